@@ -10,8 +10,6 @@ using Game.Tests.HeadsUp;
 
 namespace Game.Tests.Core;
 
-// Points the process's data folder at a folder of its own for the rules files.
-[Collection(StaticStateCollection.Name)]
 public sealed class RulesetFilesTests : IDisposable
 {
     // A bound on waiting for the file thread so that a broken build fails instead of hanging; nothing is timed.

@@ -6,8 +6,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
-// Points the process's data folder at a folder of its own for the crash files.
-[Collection(StaticStateCollection.Name)]
 public sealed class CrashReporterTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("crash-data-").FullName;

@@ -14,8 +14,6 @@ using Tests.Shared;
 
 namespace Game.Tests.HeadsUp;
 
-// Points the process's data folder at a folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class MainMenuAnnouncementTests : IDisposable
 {
     private static readonly byte[] Png = new ImageTexture(new PixelBuffer(4, 4)).EncodeToPng();

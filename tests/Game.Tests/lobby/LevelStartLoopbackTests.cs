@@ -18,8 +18,6 @@ namespace Game.Tests.Lobby;
 /// piece catalogue on both: level piece ids travel by path, the queued snapshot is rebuilt on the client with the
 /// host's ids, and a client whose load fails is removed after the confirmation bound so the match starts.
 /// </summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelStartLoopbackTests : IDisposable
 {
     private const string Template = "prefabs/match/SnapshotControl";

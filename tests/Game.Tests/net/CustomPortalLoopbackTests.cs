@@ -17,8 +17,6 @@ namespace Game.Tests.Net;
 /// level into slot A; every machine shows it; a later client is told of filled slots only; the other client's forged
 /// slot commands change nothing.
 /// </summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class CustomPortalLoopbackTests : IDisposable
 {
     private const string Template = "prefabs/test/CustomPortal";

@@ -16,8 +16,6 @@ namespace Game.Tests.Tablets;
 /// The preset overlay of the real tablet page over a rules screen, with two premade presets, a data folder of its
 /// own for the custom presets' files, the English texts and a recording lobby that counts as the host.
 /// </summary>
-// Points the process's data folder at a folder of its own for the rules files.
-[Collection(StaticStateCollection.Name)]
 public sealed class PresetOverlayTests : IDisposable
 {
     private readonly ModalTestWorld _w;

@@ -13,8 +13,6 @@ using Tests.Shared;
 namespace Game.Tests.Lobby.Portals;
 
 /// <summary>Cover downloads against a small HTTP server on 127.0.0.1: what is fetched, what is refused, how often.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class CoverDownloadTests : IDisposable
 {
     private readonly ConcurrentDictionary<string, int> _requests = new();

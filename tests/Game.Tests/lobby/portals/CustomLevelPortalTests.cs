@@ -13,8 +13,6 @@ using Game.Tests.Level;
 namespace Game.Tests.Lobby.Portals;
 
 /// <summary>A custom slot on one machine: its halves, its author, its display and the refill from the profile.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class CustomLevelPortalTests : IDisposable
 {
     private readonly LevelWorld _world = new();

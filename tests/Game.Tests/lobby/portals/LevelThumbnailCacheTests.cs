@@ -11,8 +11,6 @@ using Game.Tests.Level;
 namespace Game.Tests.Lobby.Portals;
 
 /// <summary>The level picture cache: keys, users, the two limits, shrinking, renames, local loads and covers.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelThumbnailCacheTests : IDisposable
 {
     private readonly LevelWorld _world = new();
