@@ -13,7 +13,7 @@ using OptionJobs = Game.Lobby.PickableOptionButton.OptionButtonJobs;
 
 namespace Game.Tests.Lobby.Buttons;
 
-// Sets the process's quality settings (QualitySettings) and the window's size and modes, which are the process's.
+// Sets the process's quality settings (QualitySettings).
 [Collection(StaticStateCollection.Name)]
 public sealed class OptionAndSmallButtonTests : IDisposable
 {
