@@ -10,7 +10,8 @@ using Status = Game.Save.StatTracker.SaveFileStatus;
 
 namespace Game.Tests.Save;
 
-// Switches the process's development-run flag and fails the process's atomic writes (AtomicFile.BeforeReplace).
+// Switches the process's framework log writers (GFLog.IsEnable) and development-run flag, and fails the process's
+// atomic writes (AtomicFile.BeforeReplace).
 [Collection(StaticStateCollection.Name)]
 public sealed class StatTrackerFileTests : IDisposable
 {
