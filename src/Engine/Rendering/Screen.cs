@@ -103,6 +103,7 @@ public sealed class WindowScreen : WorldModule<WindowScreen>
     public Resolution CurrentResolution => new(Width, Height, _refreshRate);
 
     /// <summary>The display's modes, as the back end lists them; empty without a display.</summary>
+    [NonSerializedData]
     public IReadOnlyList<Resolution> Resolutions { get; set; } = [];
 
     /// <summary>The mouse cursor is kept inside the window.</summary>

@@ -450,6 +450,6 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
 
     private sealed class ValidModes : WorldModule<ValidModes>
     {
-        public List<Resolution>? List { get; set; }
+        internal List<Resolution>? List { get; set; }
     }
 }
