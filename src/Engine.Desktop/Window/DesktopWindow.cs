@@ -21,6 +21,10 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private readonly ShotSchedule _shots;
     private readonly FrameCost _cost = new();
 
+    // The window is its world's: the one current when it is made.
+    private readonly WindowScreen _screen = WindowScreen.Current;
+    private readonly Engine.Core.WindowFocus _focus = Engine.Core.WindowFocus.Current;
+
     public DesktopWindow(WindowSettings settings, IFrameDriver driver, FontLibrary fonts)
     {
         _settings = settings;
@@ -44,12 +48,12 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             ApplyTargetFrameRate();
         }
 
-        Screen.SetResolution(settings.Width, settings.Height, false);
-        Screen.resolutions = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
-            .Select(m => new Resolution(m.Width, m.Height, Screen.currentResolution.refreshRate))
+        _screen.SetResolution(settings.Width, settings.Height, false);
+        _screen.Resolutions = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.SupportedDisplayModes
+            .Select(m => new Resolution(m.Width, m.Height, _screen.CurrentResolution.refreshRate))
             .Distinct().ToList();
-        Screen.Changed += OnScreenChanged;
-        Screen.CursorConfinementChanged += OnConfinementChanged;
+        _screen.Changed += OnScreenChanged;
+        _screen.CursorConfinementChanged += OnConfinementChanged;
         Engine.Core.Application.QuitRequested += Exit;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnResized;
@@ -75,23 +79,23 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
 
-        Screen.ReportWindowSize(size.Width, size.Height, 0);
+        _screen.ReportWindowSize(size.Width, size.Height, 0);
     }
 
     // The game asked for another window size or mode.
     private void OnScreenChanged()
     {
-        if (_graphics.PreferredBackBufferWidth != Screen.width || _graphics.PreferredBackBufferHeight != Screen.height
-            || _graphics.IsFullScreen != Screen.fullScreen)
+        if (_graphics.PreferredBackBufferWidth != _screen.Width || _graphics.PreferredBackBufferHeight != _screen.Height
+            || _graphics.IsFullScreen != _screen.FullScreen)
         {
-            _graphics.PreferredBackBufferWidth = Screen.width;
-            _graphics.PreferredBackBufferHeight = Screen.height;
-            _graphics.IsFullScreen = Screen.fullScreen;
+            _graphics.PreferredBackBufferWidth = _screen.Width;
+            _graphics.PreferredBackBufferHeight = _screen.Height;
+            _graphics.IsFullScreen = _screen.FullScreen;
             _graphics.ApplyChanges();
         }
     }
 
-    private void OnConfinementChanged() => SdlWindowGrab.Set(Window.Handle, Screen.CursorConfined);
+    private void OnConfinementChanged() => SdlWindowGrab.Set(Window.Handle, _screen.CursorConfined);
 
     // A paced window follows the game's vertical-sync switch; an unpaced one (screenshots, soak runs) never syncs.
     private void OnQualityChanged()
@@ -124,13 +128,13 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
-        Engine.Core.Application.ReportFocus(true);
+        _focus.Report(true);
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
-        Engine.Core.Application.ReportFocus(false);
+        _focus.Report(false);
     }
 
     protected override void Update(GameTime gameTime)
@@ -207,8 +211,8 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         QualitySettings.Changed -= OnQualityChanged;
-        Screen.Changed -= OnScreenChanged;
-        Screen.CursorConfinementChanged -= OnConfinementChanged;
+        _screen.Changed -= OnScreenChanged;
+        _screen.CursorConfinementChanged -= OnConfinementChanged;
         Engine.Core.Application.QuitRequested -= Exit;
         _cost.Report();
         _driver.Stop();

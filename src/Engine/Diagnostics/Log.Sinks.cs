@@ -34,8 +34,8 @@ public static partial class Log
     }
 
     /// <summary>
-    /// Whether lines are written to <see cref="FileName"/> in <see cref="DataPaths.PersistentDataPath"/>. On by
-    /// default; the file is opened at the first line and follows the folder when <see cref="DataPaths.Configure"/>
+    /// Whether lines are written to <see cref="FileName"/> in the process's data folder. On by
+    /// default; the file is opened at the first line and follows the folder when <see cref="DataPaths.Configure(string)"/>
     /// moves it.
     /// </summary>
     public static bool FileEnabled
@@ -108,7 +108,7 @@ public static partial class Log
         string? path = null;
         try
         {
-            var folder = DataPaths.PersistentDataPath;
+            var folder = DataPaths.ProcessDataPath;
             path = Path.Combine(folder, FileName);
             if (File.Exists(path))
                 File.Move(path, Path.Combine(folder, PreviousFileName), overwrite: true);

@@ -1,9 +1,14 @@
+using Engine.Core;
+
 namespace Engine.Storage;
 
 /// <summary>
-/// The persistent data folder: where saves, stored settings and the log live. Set from <c>--data-dir</c> with
-/// <see cref="Configure"/>; otherwise the per-user data folder of the platform (<c>$XDG_DATA_HOME/&lt;app&gt;</c> or
-/// <c>~/.local/share/&lt;app&gt;</c> on Linux). The folder is created the first time it is asked for.
+/// The persistent data folder: where saves, stored settings and the log live. The process's is set from
+/// <c>--data-dir</c> with <see cref="Configure(string)"/>; otherwise it is the per-user data folder of the platform
+/// (<c>$XDG_DATA_HOME/&lt;app&gt;</c> or <c>~/.local/share/&lt;app&gt;</c> on Linux). A world may be given a folder
+/// of its own with <see cref="Configure(World, string)"/>: code running in that world reads it, every other world and
+/// code on no world's thread read the process's. The log and the stored settings file are the process's and stay in
+/// the process's folder. A folder is created the first time it is asked for.
 /// </summary>
 public static class DataPaths
 {
@@ -18,7 +23,7 @@ public static class DataPaths
     private static string? _resolved;
 
     /// <summary>
-    /// Raised after the folder has moved (a new <see cref="Configure"/> or <see cref="ApplicationName"/>).
+    /// Raised after the process's folder has moved (a new <see cref="Configure(string)"/> or <see cref="ApplicationName"/>).
     /// </summary>
     internal static event Action? PathChanged;
 
@@ -44,7 +49,7 @@ public static class DataPaths
         }
     }
 
-    /// <summary>True when the folder was set with <see cref="Configure"/>.</summary>
+    /// <summary>True when the process's folder was set with <see cref="Configure(string)"/>.</summary>
     public static bool IsConfigured
     {
         get
@@ -54,9 +59,21 @@ public static class DataPaths
         }
     }
 
-    /// <summary>Full path of the persistent data folder; created when missing.</summary>
+    /// <summary>Full path of the current world's data folder (the process's unless it has its own); created when missing.</summary>
     /// <exception cref="IOException">The folder cannot be created.</exception>
-    public static string PersistentDataPath
+    public static string PersistentDataPath => PersistentDataPathOf(World.CurrentOrNull);
+
+    /// <summary>
+    /// Full path of <paramref name="world"/>'s data folder (the process's for none, or for a world without its own),
+    /// from any thread: work a world hands to another thread names its folder through this.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    public static string PersistentDataPathOf(World? world) =>
+        world?.GetModule<WorldDataFolder>() is { } own ? own.Path : ProcessDataPath;
+
+    /// <summary>Full path of the process's data folder; created when missing.</summary>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    internal static string ProcessDataPath
     {
         get
         {
@@ -75,7 +92,7 @@ public static class DataPaths
     }
 
     /// <summary>
-    /// Uses <paramref name="folder"/> (relative paths are taken from the current folder) as the data folder.
+    /// Uses <paramref name="folder"/> (relative paths are taken from the current folder) as the process's data folder.
     /// </summary>
     public static void Configure(string folder)
     {
@@ -87,6 +104,17 @@ public static class DataPaths
             _resolved = null;
         }
         PathChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Uses <paramref name="folder"/> (relative paths are taken from the current folder) as <paramref name="world"/>'s
+    /// own data folder; the process's and other worlds' stay as they are.
+    /// </summary>
+    public static void Configure(World world, string folder)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        WorldDataFolder.Of(world).Use(Path.GetFullPath(folder));
     }
 
     /// <summary>Goes back to the per-user data folder.</summary>
@@ -115,5 +143,40 @@ public static class DataPaths
         }
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         return Path.Combine(string.IsNullOrEmpty(local) ? home : local, appName);
+    }
+}
+
+/// <summary>A world's own data folder, set with <see cref="DataPaths.Configure(World, string)"/>.</summary>
+internal sealed class WorldDataFolder : WorldModule<WorldDataFolder>
+{
+    private readonly object _lock = new();
+    private string _path = string.Empty;
+    private bool _made;
+
+    /// <summary>The folder's full path; created when missing.</summary>
+    public string Path
+    {
+        get
+        {
+            lock (_lock)
+            {
+                if (!_made)
+                {
+                    Directory.CreateDirectory(_path);
+                    _made = true;
+                }
+
+                return _path;
+            }
+        }
+    }
+
+    public void Use(string fullPath)
+    {
+        lock (_lock)
+        {
+            _path = fullPath;
+            _made = false;
+        }
     }
 }

@@ -34,7 +34,7 @@ public sealed partial class StoredSettings
     }
 
     /// <summary>
-    /// The app's settings, in <see cref="DefaultFileName"/> in <see cref="DataPaths.PersistentDataPath"/>. The folder
+    /// The app's settings, in <see cref="DefaultFileName"/> in the process's data folder. The folder
     /// is taken at the first use, so configure <see cref="DataPaths"/> before that. Changes not yet saved are saved
     /// when the process exits normally, so a value set without <see cref="Save"/> survives a normal quit.
     /// </summary>
@@ -135,7 +135,7 @@ public sealed partial class StoredSettings
 
     private static StoredSettings CreateDefault()
     {
-        var settings = new StoredSettings(Path.Combine(DataPaths.PersistentDataPath, DefaultFileName));
+        var settings = new StoredSettings(Path.Combine(DataPaths.ProcessDataPath, DefaultFileName));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => settings.Save();
         return settings;
     }

@@ -40,17 +40,19 @@ public static partial class RamFS
     {
         _ = platformUserId;
         var volume = Volume.Current;
-        WorkerThreadManager.Of(volume.World ?? World.Current).AddFileOpJob(
-            () => EnqueueOperation(volume, MountOperation(ReadImageFromDisk(), null, onFinish)), null);
+        var world = volume.World ?? World.Current;
+        WorkerThreadManager.Of(world).AddFileOpJob(
+            () => EnqueueOperation(volume, MountOperation(ReadImageFromDisk(world), null, onFinish)), null);
     }
 
-    // The image file's bytes, or none when there is none or it cannot be read.
-    internal static byte[]? ReadImageFromDisk()
+    // The image file's bytes in the current world's data folder (or the one of the world given, from any thread), or
+    // none when there is none or it cannot be read.
+    internal static byte[]? ReadImageFromDisk(World? world = null)
     {
         byte[]? image = null;
         try
         {
-            var path = Path.Combine(EnsureFolder(), ImageFileName);
+            var path = Path.Combine(EnsureFolder(world ?? World.CurrentOrNull), ImageFileName);
             if (File.Exists(path))
             {
                 image = File.ReadAllBytes(path);
@@ -74,9 +76,9 @@ public static partial class RamFS
     /// <summary>The path of the image file.</summary>
     internal static string ImagePath => Path.Combine(DataPaths.PersistentDataPath, FolderName, ImageFileName);
 
-    private static string EnsureFolder()
+    private static string EnsureFolder(World? world)
     {
-        var folder = Path.Combine(DataPaths.PersistentDataPath, FolderName);
+        var folder = Path.Combine(DataPaths.PersistentDataPathOf(world), FolderName);
         if (!Directory.Exists(folder))
         {
             _log.Info("Creating RamFS folder at " + folder);
@@ -97,7 +99,7 @@ public static partial class RamFS
         {
             try
             {
-                var folder = EnsureFolder();
+                var folder = EnsureFolder(volume.World ?? World.CurrentOrNull);
                 // Replaced whole: no tail of a longer old image stays behind the new one.
                 AtomicFile.WriteAllBytes(Path.Combine(folder, ImageFileName), image);
             }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 using Game.Services;
 
@@ -15,7 +16,7 @@ public static class RegionPinger
 #pragma warning restore IDE1006
     {
         // One round of pings at a time in each world.
-        var pinging = WorldSingletons.Current.GetOrMake(static () => new Pinging());
+        var pinging = Pinging.Current;
         if (pinging.Running is { } running)
         {
             GameLog.Info("Pinger is already doing it's thing, wait for it to complete.");
@@ -66,7 +67,7 @@ public static class RegionPinger
         }
     }
 
-    private sealed class Pinging
+    private sealed class Pinging : WorldModule<Pinging>
     {
         public TaskCompletionSource? Running;
     }

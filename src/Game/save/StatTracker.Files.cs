@@ -1,5 +1,6 @@
 using System.Text;
 using System.Threading;
+using Engine.Core;
 using Engine.Storage;
 using Game.Core;
 
@@ -429,7 +430,7 @@ public partial class StatTracker
     // The level store's local saves: their ending and their folder.
     private const string SnapshotExtension = ".snapshot";
 
-    private static string LocalSavesFolder => Path.Combine(DataPaths.PersistentDataPath, "snapshots");
+    private static string LocalSavesFolderOf(World? world) => Path.Combine(DataPaths.PersistentDataPathOf(world), "snapshots");
 
     /// <summary>
     /// Forgets the published codes of local level files that are gone: the folder is listed on the file thread,
@@ -439,12 +440,13 @@ public partial class StatTracker
     {
         var present = new HashSet<string>(StringComparer.Ordinal);
         bool listed = false;
+        var world = World.CurrentOrNull;
         WorkerThreadManager.Instance.AddFileOpJob(
             () =>
             {
                 try
                 {
-                    var folder = new DirectoryInfo(LocalSavesFolder);
+                    var folder = new DirectoryInfo(LocalSavesFolderOf(world));
                     if (folder.Exists)
                     {
                         foreach (var file in folder.EnumerateFiles("*" + SnapshotExtension))

@@ -22,8 +22,8 @@ public class PrivacyWindow : Behaviour
     /// <remarks>Each world may be given its own; one given none quits the application.</remarks>
     internal static Action QuitApplication
     {
-        get => WorldSingletons.Current.Get<QuitHook>()?.QuitApplication ?? s_defaultQuitApplication;
-        set => WorldSingletons.Current.GetOrMake(static () => new QuitHook()).QuitApplication = value;
+        get => QuitHook.Existing?.QuitApplication ?? s_defaultQuitApplication;
+        set => QuitHook.Current.QuitApplication = value;
     }
 
     private static readonly Action s_defaultQuitApplication = Application.Quit;
@@ -68,7 +68,7 @@ public class PrivacyWindow : Behaviour
 
     public void OnClickHttpICP() => OpenURLWrapper.Open(icpRecordUrl);
 
-    private sealed class QuitHook
+    private sealed class QuitHook : WorldModule<QuitHook>
     {
         public Action? QuitApplication { get; set; }
     }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Core;
 using GameFramework.UI;
 
@@ -9,15 +10,15 @@ public sealed class UICommonWindow : UIPanelWindow
     /// <summary>Shrink every window panel to nothing (an overlay that must not be covered is open).</summary>
     public static bool forceHide
     {
-        get => WorldSingletons.Current.Get<CommonWindowFlags>()?.ForceHide ?? false;
-        set => WorldSingletons.Current.GetOrMake(static () => new CommonWindowFlags()).ForceHide = value;
+        get => CommonWindowFlags.Existing?.ForceHide ?? false;
+        set => CommonWindowFlags.Current.ForceHide = value;
     }
 
     public override UIGroupId GroupId => UIGroupId.Fourth;
 
     public override UIWindowId WindowId => UIWindowId.UICommonWindow;
 
-    private sealed class CommonWindowFlags
+    private sealed class CommonWindowFlags : WorldModule<CommonWindowFlags>
     {
         public bool ForceHide { get; set; }
     }

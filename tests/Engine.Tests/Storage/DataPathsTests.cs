@@ -1,3 +1,5 @@
+using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Storage;
 
 namespace Engine.Tests.Storage;
@@ -46,5 +48,40 @@ public class DataPathsTests
     {
         Assert.ThrowsAny<ArgumentException>(() => DataPaths.ApplicationName = name);
         Assert.Equal(DataPaths.DefaultApplicationName, DataPaths.ApplicationName);
+    }
+
+    [Fact]
+    public void A_world_given_its_own_folder_reads_it_alone_and_the_log_stays_in_the_process_folder()
+    {
+        var own = Path.Combine(TestDataFolder.NewFolder(), "own");
+        var before = World.CurrentOrNull;
+        using var server = new World();
+        using var client = new World();
+        try
+        {
+            DataPaths.Configure(server, own);
+            Assert.False(Directory.Exists(own));
+
+            server.MakeCurrent();
+            Assert.Equal(own, DataPaths.PersistentDataPath);
+            Assert.True(Directory.Exists(own));
+            Log.For("DataPathsTest").Info("a line from the world with its own folder");
+            client.MakeCurrent();
+            Assert.Equal(TestDataFolder.Root, DataPaths.PersistentDataPath);
+
+            // A thread of no world reads the process's folder, and names a world's through that world.
+            (string, string) read = default;
+            var thread = new Thread(() => read = (DataPaths.PersistentDataPath, DataPaths.PersistentDataPathOf(server)));
+            thread.Start();
+            thread.Join();
+            var (onNoWorld, ofServer) = read;
+            Assert.Equal((TestDataFolder.Root, own), (onNoWorld, ofServer));
+            Assert.Equal(TestDataFolder.Root, DataPaths.PersistentDataPathOf(null));
+            Assert.False(File.Exists(Path.Combine(own, Log.FileName)));
+        }
+        finally
+        {
+            before?.MakeCurrent();
+        }
     }
 }

@@ -12,8 +12,6 @@ using Game.Tests.Save;
 
 namespace Game.Tests.Characters;
 
-// Counts deaths in the account statistics kept without a registry, which are the process's.
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterDeathTests : IDisposable
 {
     private readonly CharacterScene _scene = new();

@@ -16,8 +16,6 @@ namespace Game.Tests.Characters;
 /// What a character's jump sets off through its own world's bus: its count in the profile and the account, the
 /// achievement it completes, and its smoke; with a server world and a client world side by side in one process.
 /// </summary>
-// Counts jumps in the account statistics kept without a registry, which are the process's.
-[Collection(StaticStateCollection.Name)]
 public sealed class CharacterJumpedTests : IDisposable
 {
     // The account statistics without a registry are the process's: each test starts and leaves them empty.

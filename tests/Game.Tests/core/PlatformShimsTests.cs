@@ -8,8 +8,6 @@ using Reach = Game.Core.NetworkConnectivityStatus.Reachability;
 namespace Game.Tests.Core;
 
 /// <summary>The platform questions and chores with this desktop's answers.</summary>
-// The window's focus is reported to the whole process, other tests' sound included.
-[Collection(StaticStateCollection.Name)]
 public sealed class PlatformShimsTests : IDisposable
 {
     private readonly Func<Reach> _reach = NetworkConnectivityStatus.Source;

@@ -10,8 +10,6 @@ using Code = Game.Core.RamFS.FSOperationReturnCode;
 namespace Game.Tests.Core;
 
 /// <summary>The in-memory file store, switched on and stepped by hand: worker cycles and main-thread frames.</summary>
-// Points the process's data folder at a folder of its own for the file store.
-[Collection(StaticStateCollection.Name)]
 public sealed class RamFSTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("ramfs").FullName;
@@ -22,7 +20,7 @@ public sealed class RamFSTests : IDisposable
 
     public RamFSTests()
     {
-        DataPaths.Configure(_data);
+        DataPaths.Configure(_world, _data);
         RamFS.UseIn(_world);
     }
 

@@ -10,8 +10,6 @@ using Game.Tests.HeadsUp;
 
 namespace Game.Tests.Core;
 
-// Points the process's data folder at a folder of its own for the rules files.
-[Collection(StaticStateCollection.Name)]
 public sealed class RulesetFilesTests : IDisposable
 {
     // A bound on waiting for the file thread so that a broken build fails instead of hanging; nothing is timed.
@@ -26,7 +24,7 @@ public sealed class RulesetFilesTests : IDisposable
     {
         global::Game.Framework.GameComposition.AddNotices(_f.World);
         ToastLines.Make();
-        DataPaths.Configure(_dataFolder);
+        DataPaths.Configure(_f.World, _dataFolder);
         _folder = RulesetFiles.RuleSavesFolder;
         _worker = WorkerThreadManager.Instance;
         _worker.Initialize();

@@ -20,8 +20,6 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 namespace Game.Tests.Framework;
 
 /// <summary>The start-up flow run from the real boot scene, headless, on a fresh data folder.</summary>
-// Runs the boot chain on a data folder of its own, and the data folder is the process's.
-[Collection(StaticStateCollection.Name)]
 public sealed partial class BootChainTests : IDisposable
 {
     private static readonly string[] ChainEnters =
@@ -38,10 +36,10 @@ public sealed partial class BootChainTests : IDisposable
     public BootChainTests()
     {
         FlowStatics.Reset();
-        DataPaths.Configure(_data);
         StatTracker.Instance.PersistentDataPath = () => _data;
         StatTracker.Instance.OldDataPath = () => _data;
         _world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()));
+        DataPaths.Configure(_world, _data);
         _world.Scenes.LoadScene("Init");
     }
 

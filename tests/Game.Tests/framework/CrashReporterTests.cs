@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Storage;
 using Game.Framework;
 using Game.Tests.Core;
@@ -5,15 +6,18 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
-// Points the process's data folder at a folder of its own for the crash files.
-[Collection(StaticStateCollection.Name)]
 public sealed class CrashReporterTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("crash-data-").FullName;
+    private readonly World _world = new();
 
-    public CrashReporterTests() => DataPaths.Configure(_data);
+    public CrashReporterTests() => DataPaths.Configure(_world, _data);
 
-    public void Dispose() => Directory.Delete(_data, true);
+    public void Dispose()
+    {
+        _world.Dispose();
+        Directory.Delete(_data, true);
+    }
 
     [Fact]
     public void A_crash_goes_to_the_log_and_to_its_own_file_in_the_data_folder()

@@ -472,6 +472,41 @@ public sealed class WorldIsolationTests
     }
 
     [Fact]
+    public void Each_world_keeps_its_own_screen_hooks_and_page_flags()
+    {
+        using var server = new World();
+        using var client = new World();
+        server.MakeCurrent();
+        Func<int, bool> loseStreak = _ => true;
+        Func<int> fullness = () => 99;
+        Action quit = () => { };
+        Func<TabletRule, TabletRule, float> pairs = (_, _) => 2f;
+        GraphScoreBoard.IsPlayerInLoseStreak = loseStreak;
+        FreeplayFullMessage.CalculateLevelFullness = fullness;
+        Game.Tablet.TabletQuitScreen.QuitApplication = quit;
+        Game.Ui.PrivacyWindow.QuitApplication = quit;
+        Game.Tablet.TabletRulesScreen.PairWeight = pairs;
+        Game.Tablet.TabletMainMenuHome.isJumpToLobbyScene = true;
+        Game.Ui.UICommonWindow.forceHide = true;
+        Game.Ui.UIRoomListWindow.lastRoomUuid = "room-7";
+        object?[] Read() =>
+        [
+            GraphScoreBoard.IsPlayerInLoseStreak, FreeplayFullMessage.CalculateLevelFullness,
+            Game.Tablet.TabletQuitScreen.QuitApplication, Game.Ui.PrivacyWindow.QuitApplication,
+            Game.Tablet.TabletRulesScreen.PairWeight, Game.Tablet.TabletMainMenuHome.isJumpToLobbyScene,
+            Game.Ui.UICommonWindow.forceHide, Game.Ui.UIRoomListWindow.lastRoomUuid,
+        ];
+
+        // The client never set any, so it reads the defaults; the server reads what it set, also afterwards.
+        client.MakeCurrent();
+        var onClient = Read();
+        Assert.Equal([false, false, string.Empty], onClient[5..]);
+        Assert.All(onClient[..5], hook => Assert.DoesNotContain(hook, new object[] { loseStreak, fullness, quit, pairs }));
+        server.MakeCurrent();
+        Assert.Equal([loseStreak, fullness, quit, quit, pairs, true, true, "room-7"], Read());
+    }
+
+    [Fact]
     public void Each_world_keeps_its_own_play_choice_and_its_presence_reads_it()
     {
         var root = AssetDatabase.DiscoverRoot()!;

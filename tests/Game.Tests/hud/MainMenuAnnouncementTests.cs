@@ -14,8 +14,6 @@ using Tests.Shared;
 
 namespace Game.Tests.HeadsUp;
 
-// Points the process's data folder at a folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class MainMenuAnnouncementTests : IDisposable
 {
     private static readonly byte[] Png = new ImageTexture(new PixelBuffer(4, 4)).EncodeToPng();
@@ -26,7 +24,7 @@ public sealed class MainMenuAnnouncementTests : IDisposable
 
     public MainMenuAnnouncementTests()
     {
-        DataPaths.Configure(_data);
+        DataPaths.Configure(_t.World, _data);
         WorkerThreadManager.Instance.Initialize();
         PlayerManager.GetInstance().SetFirstLogin();
         ControllerMonitor.Instance.mainController = new ControllerMonitor.JoinedControllerEntry();

@@ -18,8 +18,6 @@ namespace Game.Tests.Lobby;
 /// piece catalogue on both: level piece ids travel by path, the queued snapshot is rebuilt on the client with the
 /// host's ids, and a client whose load fails is removed after the confirmation bound so the match starts.
 /// </summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelStartLoopbackTests : IDisposable
 {
     private const string Template = "prefabs/match/SnapshotControl";
@@ -166,7 +164,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
     {
         // The host here draws through the null renderer, which would make a flat picture of the clear colour.
         var data = Directory.CreateTempSubdirectory("server-thumbnails").FullName;
-        DataPaths.Configure(data);
+        _net.PrepareEveryWorld(world => DataPaths.Configure(world, data));
         QuickSaver.CheckSaveFolders();
         _net.Host.World.AddModule(new Engine.Rendering.RenderingModule(new Engine.Rendering.NullRenderBackend(new Vector2(1280, 720))));
         GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo { snapshotName = "Play.001" };

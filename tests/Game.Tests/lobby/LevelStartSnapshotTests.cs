@@ -9,8 +9,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Lobby;
 
 /// <summary>The level start on the host, the fullness readings and the modifier check of a document.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelStartSnapshotTests : IDisposable
 {
     private readonly SnapshotFixture _f = new();

@@ -7,8 +7,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby;
 
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class SnapshotDocumentTests
 {
     internal static string Fixture(string name) => Path.Combine(

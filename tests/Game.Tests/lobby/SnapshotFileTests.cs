@@ -11,8 +11,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Lobby;
 
 /// <summary>Snapshot files: the readers and their limits, save names and their rules, hostile names, xz interop.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class SnapshotFileTests : IDisposable
 {
     private readonly SnapshotFixture _f = new();

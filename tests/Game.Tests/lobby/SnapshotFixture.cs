@@ -27,7 +27,7 @@ internal sealed class SnapshotFixture : IDisposable
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new LevelWorld(mode, withAssets: true);
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("snapshots").FullName;
-        DataPaths.Configure(DataFolder);
+        DataPaths.Configure(World, DataFolder);
         Placeable.AllPlaceables.Clear();
         Placeable.SetInitialSequenceID(0);
         // The level's physics world names the layers its pieces are authored on.

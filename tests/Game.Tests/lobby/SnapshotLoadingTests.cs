@@ -11,8 +11,6 @@ using GameEvent;
 namespace Game.Tests.Lobby;
 
 /// <summary>Applying snapshot documents to FARM: snapping, defaults, take-overs, and the errors that skip or end.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class SnapshotLoadingTests : IDisposable
 {
     private readonly SnapshotFixture _f = new();

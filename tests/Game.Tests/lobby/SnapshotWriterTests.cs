@@ -9,8 +9,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Lobby;
 
 /// <summary>The snapshot document's numbers, angles, change test and what a snapshot leaves out.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class SnapshotWriterTests
 {
     [Theory]

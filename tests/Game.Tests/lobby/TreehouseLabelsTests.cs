@@ -19,8 +19,6 @@ namespace Game.Tests.Lobby;
 /// its place is near it, hidden while its place is out of view, never on another plate. The choose-a-character hint
 /// stands at the foot of the screen at both window sizes.
 /// </summary>
-// Sets the window's size, which is the process's.
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseLabelsTests : IDisposable
 {
     private const float Eps = 0.01f;

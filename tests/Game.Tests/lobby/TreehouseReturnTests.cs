@@ -12,8 +12,6 @@ using Status = Game.Net.LobbyPlayer.Status;
 namespace Game.Tests.Lobby;
 
 /// <summary>Coming back to the treehouse from a level someone built puts the players' characters underground.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class TreehouseReturnTests : IDisposable
 {
     private static readonly Vector3 Start = new(0f, 1f, 0f);

@@ -18,8 +18,6 @@ namespace Game.Tests.Match;
 /// first view: each builder starts beside his own runner and stays there while the camera comes over, the two
 /// cursors' hints never lie on each other, and the match book's tablet fits the window as the treehouse's does.
 /// </summary>
-// Sets the window's size, which is the process's.
-[Collection(StaticStateCollection.Name)]
 public sealed class FreePlayLevelStartTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: false, hostSeats: 2, allAssets: true);

@@ -17,8 +17,6 @@ namespace Game.Tests.Net;
 /// level into slot A; every machine shows it; a later client is told of filled slots only; the other client's forged
 /// slot commands change nothing.
 /// </summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class CustomPortalLoopbackTests : IDisposable
 {
     private const string Template = "prefabs/test/CustomPortal";
@@ -170,7 +168,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
     public void After_a_restart_the_server_refills_slot_a_from_the_profile_and_a_joining_client_is_told_of_it()
     {
         var folder = Directory.CreateTempSubdirectory("refill").FullName;
-        Engine.Storage.DataPaths.Configure(folder);
+        _net.PrepareEveryWorld(world => Engine.Storage.DataPaths.Configure(world, folder));
         QuickSaver.CheckSaveFolders();
         File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, "Hill" + QuickSaver.SnapshotExtension),
             "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>");
@@ -240,7 +238,8 @@ public sealed class CustomPortalLoopbackTests : IDisposable
     public void The_owner_s_coded_local_save_loaded_at_its_computer_fills_the_server_s_slot_under_its_code_for_every_machine()
     {
         const string code = "5f0c3a9b2d7e41c6a8b0e3f1";
-        Engine.Storage.DataPaths.Configure(Directory.CreateTempSubdirectory("coded").FullName);
+        var folder = Directory.CreateTempSubdirectory("coded").FullName;
+        _net.PrepareEveryWorld(world => Engine.Storage.DataPaths.Configure(world, folder));
         QuickSaver.CheckSaveFolders();
         File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, "Open Windmill.c" + QuickSaver.SnapshotExtension),
             "<scene levelSceneName=\"WindMill\" saveFormatVersion=\"1\"></scene>");

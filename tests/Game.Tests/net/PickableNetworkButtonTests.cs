@@ -9,8 +9,6 @@ using Pages = Game.Net.PickableNetworkButton.NetworkPageStates;
 
 namespace Game.Tests.Net;
 
-// Replaces the process's link opener (OpenURLWrapper.Opener).
-[Collection(StaticStateCollection.Name)]
 public sealed class PickableNetworkButtonTests : IDisposable
 {
     private readonly World _world;

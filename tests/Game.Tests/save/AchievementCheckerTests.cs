@@ -6,8 +6,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Save;
 
-// Sets the process's account inventory (InventoryManager.Instance), which loopback machines share.
-[Collection(StaticStateCollection.Name)]
 public sealed class AchievementCheckerTests : IDisposable
 {
     private readonly GrantingChecker _checker = new();

@@ -28,7 +28,7 @@ internal sealed class ProfileFolders : IDisposable
         GameSettings.Loader = () => new GameSettings { versionNumber = "1.0.0.1" };
         Persistent = Directory.CreateDirectory(Path.Combine(_root, "P")).FullName;
         Old = Directory.CreateDirectory(Path.Combine(_root, "D")).FullName;
-        DataPaths.Configure(Persistent);
+        DataPaths.Configure(World, Persistent);
         Tracker.PersistentDataPath = () => Persistent;
         Tracker.OldDataPath = () => Old;
     }

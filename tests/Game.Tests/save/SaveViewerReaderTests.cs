@@ -7,8 +7,6 @@ using Levels = Game.Core.GameState.LevelName;
 
 namespace Game.Tests.Save;
 
-// Points the process's data folder (DataPaths) at its own for the profile files.
-[Collection(StaticStateCollection.Name)]
 public sealed class SaveViewerReaderTests : IDisposable
 {
     private readonly ProfileFolders _folders = new();

@@ -13,8 +13,6 @@ using Levels = Game.Core.GameState.LevelName;
 namespace Game.Tests.Save;
 
 /// <summary>The save viewer scene over the real assets, with the save file folders in a temporary folder.</summary>
-// Sets the process's account inventory (InventoryManager.Instance), which loopback machines share.
-[Collection(StaticStateCollection.Name)]
 public sealed class SaveViewerSceneTests : AssetWorldTest, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("viewer-").FullName;

@@ -14,8 +14,6 @@ using LogLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Save;
 
-// Points the process's data folder (DataPaths) at its own for the profile files.
-[Collection(StaticStateCollection.Name)]
 public sealed class StatTrackerEventTests : IDisposable
 {
     private readonly ProfileFolders _folders = new();

@@ -10,7 +10,8 @@ using Status = Game.Save.StatTracker.SaveFileStatus;
 
 namespace Game.Tests.Save;
 
-// Points the process's data folder at its own (DataPaths), switches the process's development-run flag and fails atomic writes.
+// Switches the process's framework log writers (GFLog.IsEnable) and development-run flag, and fails the process's
+// atomic writes (AtomicFile.BeforeReplace).
 [Collection(StaticStateCollection.Name)]
 public sealed class StatTrackerFileTests : IDisposable
 {

@@ -12,8 +12,6 @@ using Key = Game.Input.InputEvent.InputKey;
 namespace Game.Tests.Tablets;
 
 /// <summary>The keyboard page's binding buttons on the book, with scripted keys and the phone controller.</summary>
-// Its button world's profile folders point the process's data folder at their own.
-[Collection(StaticStateCollection.Name)]
 public sealed class KeyboardBindingTests : IDisposable
 {
     private readonly ButtonWorld _w = new();

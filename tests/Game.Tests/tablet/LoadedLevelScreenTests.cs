@@ -21,8 +21,6 @@ namespace Game.Tests.Tablets;
 /// The loaded-level screen over the snapshot fixture's farm, the level as loaded being the fixture's own
 /// document; and the picture upload against a loopback stub of the image host.
 /// </summary>
-// Saves levels through the snapshot fixture, which points the process's data folder at its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class LoadedLevelScreenTests : IDisposable
 {
     private readonly SnapshotFixture _f;

@@ -10,8 +10,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Tablets;
 
 /// <summary>The options screen's rows, setters, sliders and language buttons, with the modal editor that edits them.</summary>
-// Sets the window's size, which is the process's.
-[Collection(StaticStateCollection.Name)]
 public sealed class OptionsScreenTests : IDisposable
 {
     private readonly OptionsTestWorld _t = new();

@@ -16,8 +16,6 @@ namespace Game.Tests.Tablets;
 /// The preset overlay of the real tablet page over a rules screen, with two premade presets, a data folder of its
 /// own for the custom presets' files, the English texts and a recording lobby that counts as the host.
 /// </summary>
-// Points the process's data folder at a folder of its own for the rules files.
-[Collection(StaticStateCollection.Name)]
 public sealed class PresetOverlayTests : IDisposable
 {
     private readonly ModalTestWorld _w;
@@ -33,7 +31,7 @@ public sealed class PresetOverlayTests : IDisposable
     {
         _w = new ModalTestWorld();
         _words = WordFunctionStandIn.Install(_w.World);
-        DataPaths.Configure(_data);
+        DataPaths.Configure(_w.World, _data);
         ToastLines.Make();
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => _toasts.Add(t.Message));
         var s = _w.Settings;

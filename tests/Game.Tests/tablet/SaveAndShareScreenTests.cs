@@ -22,8 +22,6 @@ namespace Game.Tests.Tablets;
 /// The save screen over the snapshot fixture's farm (its own data folder), with a lobby whose game controller has
 /// the fixture's writer and a goal; messages and framework toasts are recorded.
 /// </summary>
-// Saves levels through the snapshot fixture, which points the process's data folder at its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class SaveAndShareScreenTests : IDisposable
 {
     private readonly SnapshotFixture _f;

@@ -72,8 +72,8 @@ public partial class GraphScoreBoard : BaseScoreboard
     /// <remarks>Each world's; none in a world that was given none.</remarks>
     public static Func<int, bool> IsPlayerInLoseStreak
     {
-        get => WorldSingletons.Current.Get<LoseStreakTest>()?.IsPlayerInLoseStreak ?? s_defaultIsPlayerInLoseStreak;
-        set => WorldSingletons.Current.GetOrMake(static () => new LoseStreakTest()).IsPlayerInLoseStreak = value;
+        get => LoseStreakTest.Existing?.IsPlayerInLoseStreak ?? s_defaultIsPlayerInLoseStreak;
+        set => LoseStreakTest.Current.IsPlayerInLoseStreak = value;
     }
 
     private static readonly Func<int, bool> s_defaultIsPlayerInLoseStreak = _ => false;
@@ -441,7 +441,7 @@ public partial class GraphScoreBoard : BaseScoreboard
         go.Transform.LocalPosition = local;
     }
 
-    private sealed class LoseStreakTest
+    private sealed class LoseStreakTest : WorldModule<LoseStreakTest>
     {
         public Func<int, bool>? IsPlayerInLoseStreak { get; set; }
     }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Engine.Core;
-using Game.Core;
 
 namespace Game.Hud;
 
@@ -16,32 +15,31 @@ public partial class ChatDisplay
     /// <remarks>Each world may be given its own; one given none reads the local time.</remarks>
     public static Func<DateTime> LogClock
     {
-        get => WorldSingletons.Current.Get<ChatLogState>()?.LogClock ?? s_defaultLogClock;
-        set => LogOf(WorldSingletons.Current).LogClock = value;
+        get => ChatLogState.Existing?.LogClock ?? s_defaultLogClock;
+        set => ChatLogState.Current.LogClock = value;
     }
 
     /// <summary>Appends "h:mm:ss tt &lt;name&gt; text" and a line feed, in the current culture; keeps the last 30.</summary>
-    public static void LogChat(string? playerName, string? message) => LogOf(WorldSingletons.Current).Add(playerName, message);
+    public static void LogChat(string? playerName, string? message) => ChatLogState.Current.Add(playerName, message);
 
-    public static void ClearChatLog() => LogOf(WorldSingletons.Current).Lines.Clear();
+    public static void ClearChatLog() => ChatLogState.Current.Lines.Clear();
 
     /// <summary>Every logged line, oldest first, each ending in its own line feed.</summary>
-    public static string GetChatLogAsString() => LogOf(WorldSingletons.Current).Joined();
+    public static string GetChatLogAsString() => ChatLogState.Current.Joined();
 
     /// <summary>Every line <paramref name="world"/> logged, oldest first, each ending in its own line feed.</summary>
-    public static string GetChatLogAsString(World world) => LogOf(WorldSingletons.Of(world)).Joined();
+    public static string GetChatLogAsString(World world) => ChatLogState.Of(world).Joined();
 
     /// <summary>
-    /// Calls <paramref name="forget"/> whenever a chat display of the world <paramref name="held"/> belongs to is
-    /// cleared: what was drawn from that world's chat (the players reported from it) is forgotten with it.
+    /// Calls <paramref name="forget"/> whenever a chat display of <paramref name="world"/> (none: the log of no world)
+    /// is cleared: what was drawn from that world's chat (the players reported from it) is forgotten with it.
     /// </summary>
-    public static void WhenChatCleared(WorldSingletons held, Action forget) => LogOf(held).Cleared += forget;
+    public static void WhenChatCleared(World? world, Action forget) =>
+        (world is null ? ChatLogState.Current : ChatLogState.Of(world)).Cleared += forget;
 
-    private static ChatLogState LogOf(WorldSingletons held) => held.GetOrMake(static () => new ChatLogState());
+    private ChatLogState OwnLog => ChatLogState.Of(GameObject.World);
 
-    private ChatLogState OwnLog => LogOf(WorldSingletons.Of(GameObject.World));
-
-    private sealed class ChatLogState
+    private sealed class ChatLogState : WorldModule<ChatLogState>
     {
         public Func<DateTime>? LogClock { get; set; }
 

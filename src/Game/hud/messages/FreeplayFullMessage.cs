@@ -32,8 +32,8 @@ public class FreeplayFullMessage : Behaviour, IGameEventListener
     /// <remarks>Each world may be given its own; one given none sums the placed pieces.</remarks>
     public static Func<int> CalculateLevelFullness
     {
-        get => WorldSingletons.Current.Get<FullnessSource>()?.CalculateLevelFullness ?? s_defaultCalculateLevelFullness;
-        set => WorldSingletons.Current.GetOrMake(static () => new FullnessSource()).CalculateLevelFullness = value;
+        get => FullnessSource.Existing?.CalculateLevelFullness ?? s_defaultCalculateLevelFullness;
+        set => FullnessSource.Current.CalculateLevelFullness = value;
     }
 
     private static readonly Func<int> s_defaultCalculateLevelFullness = SumPlacedPieces;
@@ -118,7 +118,7 @@ public class FreeplayFullMessage : Behaviour, IGameEventListener
         }
     }
 
-    private sealed class FullnessSource
+    private sealed class FullnessSource : WorldModule<FullnessSource>
     {
         public Func<int>? CalculateLevelFullness { get; set; }
     }

@@ -43,8 +43,8 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     /// <summary>The active scene is neither the treehouse nor the main menu.</summary>
     public static bool isInGame
     {
-        get => WorldSingletons.Current.Get<TwitchRun>()?.IsInGame ?? false;
-        private set => WorldSingletons.Current.GetOrMake(static () => new TwitchRun()).IsInGame = value;
+        get => TwitchRun.Existing?.IsInGame ?? false;
+        private set => TwitchRun.Current.IsInGame = value;
     }
 
     public PlaceableMetadataList? MetaList;
@@ -332,7 +332,7 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
         GameEventManager.ChangeListener<LanguageChangeEvent>(this, adding);
     }
 
-    private sealed class TwitchRun
+    private sealed class TwitchRun : WorldModule<TwitchRun>
     {
         public bool IsInGame { get; set; }
     }

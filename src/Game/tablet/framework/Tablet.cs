@@ -67,8 +67,8 @@ public partial class Tablet : Behaviour, ICursorTablet
     /// <summary>The loading screen has been shown once in this run of the current world.</summary>
     public static bool introShown
     {
-        get => WorldSingletons.Current.Get<TabletRun>()?.IntroShown ?? false;
-        internal set => WorldSingletons.Current.GetOrMake(() => new TabletRun()).IntroShown = value;
+        get => TabletRun.Existing?.IntroShown ?? false;
+        internal set => TabletRun.Current.IntroShown = value;
     }
 
     /// <summary>The current world's registered tablet that cursor presses go to first, or none.</summary>
@@ -115,7 +115,7 @@ public partial class Tablet : Behaviour, ICursorTablet
         LogoutBtn?.SetActive(false);
         TabletSound.Post(this, "UI_UPad_Open");
         _resetRoutine = null;
-        var run = WorldSingletons.Of(GameObject.World).GetOrMake(() => new TabletRun());
+        var run = TabletRun.Of(GameObject.World);
         if (!run.IntroShown && loadingScreen is not null)
         {
             run.IntroShown = true;
@@ -369,7 +369,7 @@ public partial class Tablet : Behaviour, ICursorTablet
     }
 
     // What one world's run of tablets remembers.
-    private sealed class TabletRun
+    private sealed class TabletRun : WorldModule<TabletRun>
     {
         public bool IntroShown;
     }

@@ -30,8 +30,8 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
     /// <summary>The treehouse was reached from this page; the reconnect step waits for it and clears it.</summary>
     public static bool isJumpToLobbyScene
     {
-        get => WorldSingletons.Current.Get<HomeRun>()?.IsJumpToLobbyScene ?? false;
-        set => WorldSingletons.Current.GetOrMake(static () => new HomeRun()).IsJumpToLobbyScene = value;
+        get => HomeRun.Existing?.IsJumpToLobbyScene ?? false;
+        set => HomeRun.Current.IsJumpToLobbyScene = value;
     }
 
     /// <summary>Stores the main menu's control and switches the online indicator on.</summary>
@@ -194,7 +194,7 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
         }
     }
 
-    private sealed class HomeRun
+    private sealed class HomeRun : WorldModule<HomeRun>
     {
         public bool IsJumpToLobbyScene { get; set; }
     }

@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Net;
 using Game.Sdk;
 
@@ -14,7 +15,7 @@ public static partial class UserReports
 
     // Each world keeps its own set; a cleared chat of that world forgets who was reported from it. The set is made
     // (and the clearing subscribed) before anyone of the world is reported, so no clear that mattered comes earlier.
-    private static HashSet<string> Own => ReportedIn(Core.WorldSingletons.Current);
+    private static HashSet<string> Own => ReportedPlayers.Current.Ids;
 
     public enum ReportReason
     {
@@ -44,16 +45,6 @@ public static partial class UserReports
     /// <summary>Forgets who was reported (the chat was cleared).</summary>
     public static void ClearReportedUserLog() => Own.Clear();
 
-    private static HashSet<string> ReportedIn(Core.WorldSingletons held) =>
-        held.GetOrMake(() => MakeReported(held)).Ids;
-
-    private static ReportedPlayers MakeReported(Core.WorldSingletons held)
-    {
-        var made = new ReportedPlayers();
-        Hud.ChatDisplay.WhenChatCleared(held, made.Ids.Clear);
-        return made;
-    }
-
     /// <summary>The label term of a reason on the report page; none for a value outside the reasons.</summary>
     public static string? ReasonTerm(ReportReason reason) => reason switch
     {
@@ -81,9 +72,13 @@ public static partial class UserReports
         comment is null ? string.Empty : comment.Length <= MaxCommentLength ? comment : comment[..MaxCommentLength];
 
     // The players reported from one world.
-    private sealed class ReportedPlayers
+    private sealed class ReportedPlayers : WorldModule<ReportedPlayers>
     {
         public HashSet<string> Ids { get; } = [];
+
+        protected override void Attach(World world) => Hud.ChatDisplay.WhenChatCleared(world, Ids.Clear);
+
+        protected override void AttachToNoWorld() => Hud.ChatDisplay.WhenChatCleared(null, Ids.Clear);
     }
 
     /// <summary>A report being prepared: who reports whom, why, and what is attached.</summary>

@@ -30,8 +30,8 @@ public partial class TabletRulesScreen
     /// <summary>The pair weight the roulette uses; tests put in their own matrix.</summary>
     internal static Func<TabletRule, TabletRule, float> PairWeight
     {
-        get => WorldSingletons.Current.Get<PresetWeights>()?.PairWeight ?? s_defaultPairWeight;
-        set => WorldSingletons.Current.GetOrMake(static () => new PresetWeights()).PairWeight = value;
+        get => PresetWeights.Existing?.PairWeight ?? s_defaultPairWeight;
+        set => PresetWeights.Current.PairWeight = value;
     }
 
     private static readonly Func<TabletRule, TabletRule, float> s_defaultPairWeight =
@@ -207,7 +207,7 @@ public partial class TabletRulesScreen
         }
     }
 
-    private sealed class PresetWeights
+    private sealed class PresetWeights : WorldModule<PresetWeights>
     {
         public Func<TabletRule, TabletRule, float>? PairWeight { get; set; }
     }

@@ -43,8 +43,6 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
     private static readonly string[] s_qualityTerms =
         ["Options/Options/QualityHi", "Options/Options/QualityMed", "Options/Options/QualityLo"];
 
-    private static List<Resolution>? s_validResolutions;
-
     public TabletTextLabel? resolutionText;
     public TabletTextLabel? qualityText;
     public TabletTextLabel? windowedText;
@@ -79,10 +77,10 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
 
     /// <summary>
     /// The display's resolutions with the current refresh rate, in the display's order; built on first use and kept
-    /// for the run.
+    /// for the run (each world's, from its own window).
     /// </summary>
     public static IReadOnlyList<Resolution> ValidResolutions =>
-        s_validResolutions ??= Screen.resolutions.Where(r => r.refreshRate == Screen.currentResolution.refreshRate).ToList();
+        ValidModes.Current.List ??= Screen.resolutions.Where(r => r.refreshRate == Screen.currentResolution.refreshRate).ToList();
 
     /// <summary>The idle-kick time the row shows last.</summary>
     public int LastKickTime => _lastKickTime;
@@ -346,7 +344,7 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
     }
 
     /// <summary>Forgets the list so that the next use builds it again (tests change the display).</summary>
-    internal static void ResetValidResolutions() => s_validResolutions = null;
+    internal static void ResetValidResolutions() => ValidModes.Existing?.List = null;
 
     protected override void Awake()
     {
@@ -448,5 +446,10 @@ public partial class TabletOptionsScreen : TabletScreen, IGameEventListener
         yield return null;
         yield return new WaitForEndOfFrame();
         Screen.CursorConfined = true;
+    }
+
+    private sealed class ValidModes : WorldModule<ValidModes>
+    {
+        internal List<Resolution>? List { get; set; }
     }
 }

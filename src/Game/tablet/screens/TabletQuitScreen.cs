@@ -53,8 +53,8 @@ public partial class TabletQuitScreen : TabletScreen
     /// <remarks>Each world may be given its own; one given none quits the application.</remarks>
     internal static Action QuitApplication
     {
-        get => WorldSingletons.Current.Get<QuitHook>()?.QuitApplication ?? s_defaultQuitApplication;
-        set => WorldSingletons.Current.GetOrMake(static () => new QuitHook()).QuitApplication = value;
+        get => QuitHook.Existing?.QuitApplication ?? s_defaultQuitApplication;
+        set => QuitHook.Current.QuitApplication = value;
     }
 
     private static readonly Action s_defaultQuitApplication = Application.Quit;
@@ -261,7 +261,7 @@ public partial class TabletQuitScreen : TabletScreen
 
     private static void SetShown(TabletButton? button, bool shown) => button?.GameObject.SetActive(shown);
 
-    private sealed class QuitHook
+    private sealed class QuitHook : WorldModule<QuitHook>
     {
         public Action? QuitApplication { get; set; }
     }

@@ -49,8 +49,8 @@ public sealed partial class UIRoomListWindow : UIWindowBase, IRecyclingListSourc
     /// <summary>The id of the room the window last tried to join (the loading screen asks for it again).</summary>
     public static string lastRoomUuid
     {
-        get => WorldSingletons.Current.Get<RoomListMemory>()?.LastRoomUuid ?? string.Empty;
-        set => WorldSingletons.Current.GetOrMake(static () => new RoomListMemory()).LastRoomUuid = value;
+        get => RoomListMemory.Existing?.LastRoomUuid ?? string.Empty;
+        set => RoomListMemory.Current.LastRoomUuid = value;
     }
 
     public Button? m_BtnQuickJoin;
@@ -390,7 +390,7 @@ public sealed partial class UIRoomListWindow : UIWindowBase, IRecyclingListSourc
         }
     }
 
-    private sealed class RoomListMemory
+    private sealed class RoomListMemory : WorldModule<RoomListMemory>
     {
         public string? LastRoomUuid { get; set; }
     }

@@ -10,8 +10,6 @@ using GameEvent;
 
 namespace Game.Tests.Lobby.Book;
 
-// Opens the process's one dropdown (DropdownMenu.dropdownDeployed).
-[Collection(StaticStateCollection.Name)]
 public sealed class RulePickCursorTests
 {
     private static BookWorld Treehouse(string scene = RulePickCursor.TreeHouseLobbySceneName) => new(4, 1, w =>

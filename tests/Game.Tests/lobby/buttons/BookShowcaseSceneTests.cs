@@ -8,8 +8,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests.Lobby.Buttons;
 
-// Sets the process's music volume (GameSettings.Music).
-[Collection(StaticStateCollection.Name)]
 public sealed class BookShowcaseSceneTests : IDisposable
 {
     private readonly World _world;

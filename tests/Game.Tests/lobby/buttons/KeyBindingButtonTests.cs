@@ -9,8 +9,6 @@ using Key = Game.Input.InputEvent.InputKey;
 
 namespace Game.Tests.Lobby.Buttons;
 
-// The button world points the process's data folder at a profile folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class KeyBindingButtonTests : IDisposable
 {
     private readonly ButtonWorld _w = new();

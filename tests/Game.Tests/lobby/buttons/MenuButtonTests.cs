@@ -11,8 +11,6 @@ using LevelName = Game.Core.GameState.LevelName;
 
 namespace Game.Tests.Lobby.Buttons;
 
-// Replaces the process's link opener (OpenURLWrapper.Opener).
-[Collection(StaticStateCollection.Name)]
 public sealed class MenuButtonTests : IDisposable
 {
     private readonly ButtonWorld _w = new();

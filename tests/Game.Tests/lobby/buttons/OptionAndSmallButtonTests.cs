@@ -13,7 +13,7 @@ using OptionJobs = Game.Lobby.PickableOptionButton.OptionButtonJobs;
 
 namespace Game.Tests.Lobby.Buttons;
 
-// Points the process's one data folder at a temporary folder of its own.
+// Sets the process's quality settings (QualitySettings).
 [Collection(StaticStateCollection.Name)]
 public sealed class OptionAndSmallButtonTests : IDisposable
 {

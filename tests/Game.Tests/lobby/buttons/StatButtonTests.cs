@@ -10,8 +10,6 @@ using StatJobs = Game.Lobby.PickableStatButton.StatButtonJobs;
 
 namespace Game.Tests.Lobby.Buttons;
 
-// The button world points the process's data folder at a profile folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class StatButtonTests : IDisposable
 {
     private readonly ButtonWorld _w = new();

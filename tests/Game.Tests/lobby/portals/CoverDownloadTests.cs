@@ -13,8 +13,6 @@ using Tests.Shared;
 namespace Game.Tests.Lobby.Portals;
 
 /// <summary>Cover downloads against a small HTTP server on 127.0.0.1: what is fetched, what is refused, how often.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class CoverDownloadTests : IDisposable
 {
     private readonly ConcurrentDictionary<string, int> _requests = new();
@@ -125,7 +123,7 @@ public sealed class CoverDownloadTests : IDisposable
     {
         using var world = new LevelWorld();
         var folder = Directory.CreateTempSubdirectory("covers").FullName;
-        DataPaths.Configure(folder);
+        DataPaths.Configure(world.World, folder);
         WorkerThreadManager.Instance.Initialize();
         HttpCoverDownloader.Current = Downloader(Origin);
         try

@@ -13,8 +13,6 @@ using Game.Tests.Level;
 namespace Game.Tests.Lobby.Portals;
 
 /// <summary>A custom slot on one machine: its halves, its author, its display and the refill from the profile.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class CustomLevelPortalTests : IDisposable
 {
     private readonly LevelWorld _world = new();
@@ -22,7 +20,7 @@ public sealed class CustomLevelPortalTests : IDisposable
 
     public CustomLevelPortalTests()
     {
-        DataPaths.Configure(_folder);
+        DataPaths.Configure(_world.World, _folder);
         QuickSaver.CheckSaveFolders();
         LevelSelectController.lastInstance = null;
         LevelSelectController.snapshotPortalInfo = null;

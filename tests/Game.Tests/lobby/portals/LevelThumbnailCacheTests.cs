@@ -11,8 +11,6 @@ using Game.Tests.Level;
 namespace Game.Tests.Lobby.Portals;
 
 /// <summary>The level picture cache: keys, users, the two limits, shrinking, renames, local loads and covers.</summary>
-// Points the process's one data folder at a temporary folder of its own.
-[Collection(StaticStateCollection.Name)]
 public sealed class LevelThumbnailCacheTests : IDisposable
 {
     private readonly LevelWorld _world = new();
@@ -21,7 +19,7 @@ public sealed class LevelThumbnailCacheTests : IDisposable
 
     public LevelThumbnailCacheTests()
     {
-        DataPaths.Configure(_folder);
+        DataPaths.Configure(_world.World, _folder);
         QuickSaver.CheckSaveFolders();
         WorkerThreadManager.Instance.Initialize();
     }
