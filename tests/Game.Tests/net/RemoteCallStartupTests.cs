@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Engine.Networking;
+using Engine.Storage;
 using Game.Framework;
 
 namespace Game.Tests.Net;
@@ -56,6 +57,10 @@ public sealed class RemoteCallStartupTests
         var engine = context.LoadFromAssemblyName(new AssemblyName("Engine"));
         var game = context.LoadFromAssemblyName(new AssemblyName("Game"));
         Assert.NotSame(typeof(RemoteCallRegistry).Assembly, engine);
+
+        // The fresh engine has its own data folder setting: it logs into this run's throwaway folder, as this one does.
+        engine.GetType(typeof(DataPaths).FullName!, true)!.GetMethod(nameof(DataPaths.Configure), [typeof(string)])!
+            .Invoke(null, [DataPaths.PersistentDataPathOf(null)]);
 
         var assets = engine.GetType("Engine.Scenes.AssetDatabase", true)!.GetMethod("CreateDefault")!.Invoke(null, null);
         var createWorld = game.GetType(typeof(GameComposition).FullName!, true)!.GetMethod(nameof(GameComposition.CreateWorld))!;
