@@ -251,6 +251,25 @@ public partial class Tablet : Behaviour
 
     protected override void Awake() => WorldSingletons.Of(GameObject.World).Set<Tablet>(this);
 
+    /// <summary>
+    /// Takes the screens that only a person at this machine reads (its own statistics and the help pages) out of the
+    /// tablet at its set-up, before their first frame: a world that no window shows keeps neither. The screens the
+    /// machine's rules and messages go through (the rules, the options with the room's idle-kick time, the players)
+    /// stay.
+    /// </summary>
+    public void LeaveOutWindowOnlyScreens()
+    {
+        for (var i = tabletScreens.Count - 1; i >= 0; i--)
+        {
+            if (tabletScreens[i] is TabletStatsScreen or TabletHelpScreen)
+            {
+                var screen = tabletScreens[i];
+                tabletScreens.RemoveAt(i);
+                DestroyImmediate(screen.GameObject);
+            }
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (!GameObject.World.IsDisposed)
@@ -270,6 +289,11 @@ public partial class Tablet : Behaviour
         }
 
         _setUp = true;
+        if (Ui.WindowOnlyScreens.AreLeftOutFor(this))
+        {
+            LeaveOutWindowOnlyScreens();
+        }
+
         if (modalOverlay is null && modalOverlayTemplate is not null && modalLayer is not null)
         {
             modalOverlay = Instantiate(modalOverlayTemplate, modalLayer.Transform).GetComponent<TabletModalOverlay>();
