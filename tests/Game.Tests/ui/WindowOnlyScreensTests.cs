@@ -51,6 +51,10 @@ public sealed class WindowOnlyScreensTests
             Assert.Equal(1, Count<TabletRulesScreen>(world));
             Assert.Equal(1, Count<TabletOptionsScreen>(world));
             Assert.Equal(1, Count<TabletOnlinePlayersScreen>(world));
+            // Nor does the book's template hold them, from which every later copy is made.
+            var template = world.Assets.Load<GameObject>("prefabs/book/RuleBook");
+            Assert.Equal(leftOut ? 0 : 1, template.GetComponentsInChildren<TabletStatsScreen>(true).Length);
+            Assert.Single(template.GetComponentsInChildren<TabletRulesScreen>(true));
         }
         finally
         {

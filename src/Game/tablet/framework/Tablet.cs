@@ -253,7 +253,8 @@ public partial class Tablet : Behaviour
 
     /// <summary>
     /// Takes the screens that only a person at this machine reads (its own statistics and the help pages) out of the
-    /// tablet at its set-up, before their first frame: a world that no window shows keeps neither. The screens the
+    /// tablet: out of a template as it is read, or out of a tablet at its set-up, before their first frame. A world
+    /// that no window shows keeps neither. The screens the
     /// machine's rules and messages go through (the rules, the options with the room's idle-kick time, the players)
     /// stay.
     /// </summary>
