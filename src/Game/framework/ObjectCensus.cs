@@ -38,7 +38,8 @@ public sealed class ObjectCensus : WorldModule
             return;
         }
 
-        var depth = asked.Length > 1 && int.TryParse(asked[1], NumberStyles.None, CultureInfo.InvariantCulture, out var d) ? d : 2;
+        var depth = asked.Length > 1
+            && int.TryParse(asked[1], NumberStyles.None, CultureInfo.InvariantCulture, out var d) ? d : 2;
         world.AddModule(new ObjectCensus(frames, depth));
     }
 
@@ -83,7 +84,8 @@ public sealed class ObjectCensus : WorldModule
         var text = new StringBuilder();
         var heap = GC.GetTotalMemory(forceFullCollection: true);
         text.Append(CultureInfo.InvariantCulture,
-            $"census of {world.Scenes.ActiveScene.Name}: {total} objects, {types.Values.Sum()} components, heap {heap / 1024} KB");
+            $"census of {world.Scenes.ActiveScene.Name}: {total} objects, {types.Values.Sum()} components, "
+            + $"heap {heap / 1024} KB");
         foreach (var (name, objects) in roots.OrderByDescending(r => r.Objects).Take(Listed))
         {
             text.Append(CultureInfo.InvariantCulture, $"\n  {objects,7} objects under {name}");

@@ -24,7 +24,8 @@ namespace Game.Tests.Ui;
 [Collection(StaticStateCollection.Name)]
 public sealed class WindowOnlyScreensTests
 {
-    private static int Count<T>(World world) where T : class => world.FindObjectsOfType<T>(includeInactive: true).Length;
+    private static int Count<T>(World world)
+        where T : class => world.FindObjectsOfType<T>(includeInactive: true).Length;
 
     [Theory]
     [InlineData(true)]
@@ -66,7 +67,8 @@ public sealed class WindowOnlyScreensTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_server_s_party_match_keeps_the_scores_but_neither_the_ready_pieces_nor_the_window_only_screens(bool leftOut)
+    public void A_server_s_party_match_keeps_the_scores_but_neither_the_ready_pieces_nor_the_window_only_screens(
+        bool leftOut)
     {
         using var net = new LobbyNet(listen: true, allAssets: true);
         WindowOnlyScreens.Of(net.Host.World).LeftOut = leftOut;
@@ -84,12 +86,13 @@ public sealed class WindowOnlyScreensTests
         net.Host.Enter();
         net.Host.Lobby.ChangeServerScene("Farm");
         LobbyNet.Machine[] both = [net.Host, client];
-        net.StepUntil(() => both.All(m => Control(m) is { Phase: Phase.PLAY, runStarted: true, waitingForCharacters: false }),
-            "the run on both machines");
+        net.StepUntil(() => both.All(m => Control(m) is
+            { Phase: Phase.PLAY, runStarted: true, waitingForCharacters: false }), "the run on both machines");
 
         var built = leftOut ? 0 : 1;
-        Assert.Equal((built * 10 * GraphScoreBoard.maxCachedScorePieces, built, built), (Count<ScorePiece>(net.Host.World),
-            Count<TabletStatsScreen>(net.Host.World), Count<TabletHelpScreen>(net.Host.World)));
+        Assert.Equal((built * 10 * GraphScoreBoard.maxCachedScorePieces, built, built),
+            (Count<ScorePiece>(net.Host.World), Count<TabletStatsScreen>(net.Host.World),
+                Count<TabletHelpScreen>(net.Host.World)));
         Assert.Equal(1, Count<TabletRulesScreen>(net.Host.World));
         Assert.Equal(1, Count<TabletOptionsScreen>(net.Host.World));
         // The phone builds everything as before.

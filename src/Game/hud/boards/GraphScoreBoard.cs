@@ -210,7 +210,9 @@ public partial class GraphScoreBoard : BaseScoreboard
         _ => null,
     };
 
-    /// <summary>Takes a ready copy for the block's type, making another 30 (one where none are made ahead) when none is left.</summary>
+    /// <summary>
+    /// Takes a ready copy for the block's type, making another 30 (one where none are made ahead) when none is left.
+    /// </summary>
     public ScorePiece? GetPreinstantiatedPointBlock(PointBlock pb)
     {
         ArgumentNullException.ThrowIfNull(pb);
