@@ -5,8 +5,8 @@ namespace Game.Ui;
 /// <summary>
 /// Whether a world builds the screens and pictures that only a window shows. A dedicated server's world, which no
 /// window will ever show and whose rules, message handlers and network objects read none of them, leaves them out:
-/// the tablet's statistics and help screens, and the score board's ready piece copies (made one at a time as bars
-/// need them instead). Every other world builds them as before: a window, a host with its own client, a headless
+/// the tablet's statistics and help screens and its modal editor, and the score board's ready piece copies (made one
+/// at a time as bars need them instead). Every other world builds them as before: a window, a host with its own client, a headless
 /// client, a test's bare world.
 /// </summary>
 public sealed class WindowOnlyScreens : WorldModule<WindowOnlyScreens>

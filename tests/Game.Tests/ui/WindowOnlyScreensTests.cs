@@ -17,8 +17,8 @@ using Phase = Game.Match.GameControl.GamePhase;
 namespace Game.Tests.Ui;
 
 /// <summary>
-/// A dedicated server's world leaves out what only a window shows: the tablets' statistics and help screens and the
-/// score board's ready piece copies. What its rules and messages go through stays: the tablet's rules, options and
+/// A dedicated server's world leaves out what only a window shows: the tablets' statistics and help screens and modal
+/// editor, and the score board's ready piece copies. What its rules and messages go through stays: the tablet's rules, options and
 /// players screens, and the board's scores, whose pieces it makes as its bars need them.
 /// </summary>
 [Collection(StaticStateCollection.Name)]
@@ -48,6 +48,7 @@ public sealed class WindowOnlyScreensTests
             var tablet = Assert.Single(world.FindObjectsOfType<Tablet.Tablet>(includeInactive: true));
             Assert.Equal(leftOut ? 0 : 1, Count<TabletStatsScreen>(world));
             Assert.Equal(leftOut ? 0 : 1, Count<TabletHelpScreen>(world));
+            Assert.Equal(leftOut ? 0 : 1, Count<TabletModalOverlay>(world));
             Assert.DoesNotContain(tablet.tabletScreens, s => s is null || s.IsDestroyed);
             Assert.Equal(1, Count<TabletRulesScreen>(world));
             Assert.Equal(1, Count<TabletOptionsScreen>(world));
@@ -90,9 +91,9 @@ public sealed class WindowOnlyScreensTests
             { Phase: Phase.PLAY, runStarted: true, waitingForCharacters: false }), "the run on both machines");
 
         var built = leftOut ? 0 : 1;
-        Assert.Equal((built * 10 * GraphScoreBoard.maxCachedScorePieces, built, built),
+        Assert.Equal((built * 10 * GraphScoreBoard.maxCachedScorePieces, built, built, built),
             (Count<ScorePiece>(net.Host.World), Count<TabletStatsScreen>(net.Host.World),
-                Count<TabletHelpScreen>(net.Host.World)));
+                Count<TabletHelpScreen>(net.Host.World), Count<TabletModalOverlay>(net.Host.World)));
         Assert.Equal(1, Count<TabletRulesScreen>(net.Host.World));
         Assert.Equal(1, Count<TabletOptionsScreen>(net.Host.World));
         // The phone builds everything as before.

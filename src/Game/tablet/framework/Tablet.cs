@@ -290,12 +290,14 @@ public partial class Tablet : Behaviour
         }
 
         _setUp = true;
-        if (Ui.WindowOnlyScreens.AreLeftOutFor(this))
+        // Where the window's own screens are left out, so is the modal editor: only a person at this machine opens it.
+        var leftOut = Ui.WindowOnlyScreens.AreLeftOutFor(this);
+        if (leftOut)
         {
             LeaveOutWindowOnlyScreens();
         }
 
-        if (modalOverlay is null && modalOverlayTemplate is not null && modalLayer is not null)
+        if (modalOverlay is null && modalOverlayTemplate is not null && modalLayer is not null && !leftOut)
         {
             modalOverlay = Instantiate(modalOverlayTemplate, modalLayer.Transform).GetComponent<TabletModalOverlay>();
         }
