@@ -102,6 +102,12 @@ public sealed class AssetDatabase
         }
     }
 
+    /// <summary>
+    /// Raised once for each prefab as its template is read, before it is cached or anything is made from it: a host
+    /// may take out of the template what its world never uses, so that neither the template nor its copies hold it.
+    /// </summary>
+    public event Action<string, GameObject>? PrefabLoaded;
+
     public object Load(Type type, string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -286,6 +292,7 @@ public sealed class AssetDatabase
             throw ctx.Error("$.objects", $"a prefab needs exactly one root object, found {roots.Count}");
         }
 
+        PrefabLoaded?.Invoke(path, roots[0]);
         return roots[0];
     }
 }

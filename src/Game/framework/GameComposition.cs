@@ -90,6 +90,7 @@ public static class GameComposition
         world.AddModule(new AchievementsModule());
         StatTracker.Of(world);
         ButtonMasks.Of(world);
+        ObjectCensus.AddWhenAsked(world);
         return world;
     }
 

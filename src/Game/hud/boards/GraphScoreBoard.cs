@@ -155,9 +155,16 @@ public partial class GraphScoreBoard : BaseScoreboard
         scorePieceWinDead, scorePieceSecond, scorePieceThird, scorePieceFourth,
     ];
 
-    // The ten drawn types get their copies up front; the rare suicide bar is made when first needed.
+    // The ten drawn types get their copies up front; the rare suicide bar is made when first needed. A world that
+    // leaves the window's own screens out (a dedicated server's) makes none ahead: a bar's copy is made as it is asked
+    // for, one at a time, so the board holds only the pieces its bars use.
     private void MakeReadyCopies()
     {
+        if (Ui.WindowOnlyScreens.AreLeftOutFor(this))
+        {
+            return;
+        }
+
         foreach (var template in Templates)
         {
             if (template is not null && !preinstantiatedScorePieces.ContainsKey(template))
@@ -174,7 +181,8 @@ public partial class GraphScoreBoard : BaseScoreboard
 
     private void MakeCopies(GameObject template, List<ScorePiece> list)
     {
-        for (int i = 0; i < maxCachedScorePieces; i++)
+        int count = Ui.WindowOnlyScreens.AreLeftOutFor(this) ? 1 : maxCachedScorePieces;
+        for (int i = 0; i < count; i++)
         {
             var copy = Instantiate(template, scorePiecePool ?? Transform);
             copy.SetActive(false);
@@ -202,7 +210,9 @@ public partial class GraphScoreBoard : BaseScoreboard
         _ => null,
     };
 
-    /// <summary>Takes a ready copy for the block's type, making another 30 when none is left.</summary>
+    /// <summary>
+    /// Takes a ready copy for the block's type, making another 30 (one where none are made ahead) when none is left.
+    /// </summary>
     public ScorePiece? GetPreinstantiatedPointBlock(PointBlock pb)
     {
         ArgumentNullException.ThrowIfNull(pb);

@@ -256,6 +256,26 @@ public partial class Tablet : Behaviour, ICursorTablet
         singletons.Set<ICursorTablet>(this);
     }
 
+    /// <summary>
+    /// Takes the screens that only a person at this machine reads (its own statistics and the help pages) out of the
+    /// tablet: out of a template as it is read, or out of a tablet at its set-up, before their first frame. A world
+    /// that no window shows keeps neither. The screens the
+    /// machine's rules and messages go through (the rules, the options with the room's idle-kick time, the players)
+    /// stay.
+    /// </summary>
+    public void LeaveOutWindowOnlyScreens()
+    {
+        for (var i = tabletScreens.Count - 1; i >= 0; i--)
+        {
+            if (tabletScreens[i] is TabletStatsScreen or TabletHelpScreen)
+            {
+                var screen = tabletScreens[i];
+                tabletScreens.RemoveAt(i);
+                DestroyImmediate(screen.GameObject);
+            }
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (!GameObject.World.IsDisposed)
@@ -277,7 +297,14 @@ public partial class Tablet : Behaviour, ICursorTablet
         }
 
         _setUp = true;
-        if (modalOverlay is null && modalOverlayTemplate is not null && modalLayer is not null)
+        // Where the window's own screens are left out, so is the modal editor: only a person at this machine opens it.
+        var leftOut = Ui.WindowOnlyScreens.AreLeftOutFor(this);
+        if (leftOut)
+        {
+            LeaveOutWindowOnlyScreens();
+        }
+
+        if (modalOverlay is null && modalOverlayTemplate is not null && modalLayer is not null && !leftOut)
         {
             modalOverlay = Instantiate(modalOverlayTemplate, modalLayer.Transform).GetComponent<TabletModalOverlay>();
         }
