@@ -26,6 +26,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartMarks.Mark("runtime to Main");
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
             HostLog.Error(error);
@@ -57,6 +58,7 @@ internal static class Program
             return 1;
         }
 
+        StartMarks.Mark("options and assets folder");
         if (options.Service is not null)
         {
             return TryUseDataDir(options) ? BackendStart.RunService(options, assets) : 1;
@@ -87,7 +89,9 @@ internal static class Program
             }
         }
 
+        StartMarks.Mark("scene files checked for showcases");
         Game.GameAssembly.RegisterTypes(leaveShowcasesOut: options.Server);
+        StartMarks.Mark("type registry");
 
         ScriptedInputSource? script = null;
         if (options.InputScript is { } scriptFile && !ScriptedInputSource.TryLoad(scriptFile, out script, out var scriptError))
@@ -124,8 +128,11 @@ internal static class Program
         var sound = options.Server || options.Headless ? null : WindowSound();
         // A dedicated server runs its transport on its frame loop, with no network threads of its own.
         var network = options.Server ? new NetworkSettings { TransportOnFrameLoop = true } : null;
+        StartMarks.Mark("input script, data folder and backend");
         using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound, network, endpoint);
+        StartMarks.Mark("world and its modules");
         var localizer = world.AddModule(Localizer.Load(world.Assets));
+        StartMarks.Mark("language texts");
         // Without --language the run starts in the system's language; the profile's stored choice, made only when
         // the player picks one, replaces it once the profile loads.
         if (localizer.ChooseStartLanguage(options.Language, System.Globalization.CultureInfo.CurrentUICulture) is { } language
@@ -170,6 +177,7 @@ internal static class Program
             };
         }
 
+        StartMarks.Mark("input and publisher screens");
         var failures = SceneFailures.Watch(world);
         try
         {
@@ -194,6 +202,7 @@ internal static class Program
             }
         }
 
+        StartMarks.Mark("scene load");
         if ((options.Server || options.Join is not null) && Game.Net.NeedsLocalPlayAttribute.FindIn(world) is { } launcher)
         {
             return RefuseLocalScene(launcher.GameObject.Scene?.Name ?? sceneName, launcher.GetType(),
@@ -244,11 +253,14 @@ internal static class Program
             world.GetModule<NetworkModule>()!.FrameRecorder = recorder;
         }
 
+        StartMarks.Mark("piece catalogue, unlocks and recorder");
         if (NetworkStart.Begin(options, world) is { } networkError)
         {
             HostLog.Error(networkError);
             return 1;
         }
+
+        StartMarks.Mark("transport start");
 
         var code = options.Server ? RunHeadless(options, world, "server")
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
@@ -334,9 +346,18 @@ internal static class Program
         }
 
         // Announced only once the signals are caught: a stop sent on seeing this line is always a clean stop.
-        loop.RunUntilSignalled(options.Frames, () => HostLog.Info(options.Frames is { } n
-            ? $"{label}: running {n} frames headless"
-            : $"{label}: running headless until SIGINT/SIGTERM"));
+        loop.RunUntilSignalled(options.Frames, () =>
+        {
+            StartMarks.Mark("signals caught");
+            if (StartMarks.Report() is { } report)
+            {
+                HostLog.Info(report);
+            }
+
+            HostLog.Info(options.Frames is { } n
+                ? $"{label}: running {n} frames headless"
+                : $"{label}: running headless until SIGINT/SIGTERM");
+        });
         HostLog.Info($"{label}: stopped cleanly after {loop.FramesRun} frames");
         return 0;
     }

@@ -103,6 +103,7 @@ public static class SpriteLoader
         }
 
         var file = System.IO.Path.Combine(assetRoot, path) + ".svg";
+        var span = Engine.Core.StartMarks.Begin();
         try
         {
             return File.Exists(file) ? OpenSheet(file, keepPictures: false).FrameIds : [];
@@ -111,6 +112,10 @@ public static class SpriteLoader
         {
             warn($"Sprite sheet '{path}' not read ({ex.Message}); its frames are not listed.");
             return [];
+        }
+        finally
+        {
+            Engine.Core.StartMarks.End("sprite sheets' frames listed", span);
         }
     }
 
