@@ -206,8 +206,7 @@ public static class SpriteLoader
         SvgSheet sheet;
         if (key.Item2)
         {
-            using var content = File.OpenRead(file);
-            sheet = SvgDocumentReader.OpenOutline(file, content);
+            sheet = SvgDocumentReader.OpenOutline(file, File.ReadAllBytes(file));
         }
         else
         {
