@@ -73,6 +73,9 @@ internal static class Program
         var sceneName = options.Scene ?? (options.Server
             ? Game.Framework.MultiverseServerComponent.HasAgent ? HostedServer.BootScene : DefaultScene
             : options.Headless && options.Join is not null && !options.HeadlessJoinSignsIn ? DefaultScene : DefaultWindowScene);
+        // The types are registered first: the check of a scene for showcases reads their names from that walk.
+        Game.GameAssembly.RegisterTypes(leaveShowcasesOut: options.Server);
+        StartMarks.Mark("type registry");
         foreach (var name in (string?[])[sceneName, options.AddScene])
         {
             var sceneFile = name is null ? null : System.IO.Path.Combine(assets, "scenes", name + ".json");
@@ -90,8 +93,6 @@ internal static class Program
         }
 
         StartMarks.Mark("scene files checked for showcases");
-        Game.GameAssembly.RegisterTypes(leaveShowcasesOut: options.Server);
-        StartMarks.Mark("type registry");
 
         ScriptedInputSource? script = null;
         if (options.InputScript is { } scriptFile && !ScriptedInputSource.TryLoad(scriptFile, out script, out var scriptError))

@@ -53,10 +53,13 @@ public static class StartMarks
         {
             if (_last == 0)
             {
-                // The first step runs from the process's start, which the system keeps to a clock tick.
+                // The first step runs from the process's start, which the system keeps to a clock tick; asking for it
+                // loads a library of its own, which the next step does not count.
                 using var self = Process.GetCurrentProcess();
                 var sinceStart = DateTime.UtcNow - self.StartTime.ToUniversalTime();
-                _last = now - (long)(sinceStart.TotalSeconds * Stopwatch.Frequency);
+                Steps.Add((step, (long)(sinceStart.TotalSeconds * Stopwatch.Frequency)));
+                _last = Stopwatch.GetTimestamp();
+                return;
             }
 
             Steps.Add((step, now - _last));
