@@ -18,7 +18,6 @@ internal ref struct SvgOutlineScanner
     private static readonly SearchValues<byte> Controls = SearchValues.Create(
         [0, 1, 2, 3, 4, 5, 6, 7, 8, 11, 12, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31]);
 
-    private static readonly SearchValues<byte> NameEnds = SearchValues.Create(" \t\r\n/>=<?\"'"u8);
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -298,9 +297,13 @@ internal ref struct SvgOutlineScanner
             throw MalformedAt(_at, "a name missing");
         }
 
+        // Names are short: a plain walk to the first byte that ends one.
         var start = _at;
-        var length = _text[_at..].IndexOfAny(NameEnds);
-        _at = length < 0 ? _text.Length : _at + length;
+        while (_at < _text.Length && !EndsName(_text[_at]))
+        {
+            _at++;
+        }
+
         return (start, _at - start);
     }
 
@@ -350,20 +353,43 @@ internal ref struct SvgOutlineScanner
             _at++;
             SkipSpace();
             var quote = _at < _text.Length ? _text[_at] : (byte)0;
-            var close = quote is (byte)'"' or (byte)'\'' ? _text[(_at + 1)..].IndexOf(quote) : -1;
-            if (close < 0)
+            if (quote is not ((byte)'"' or (byte)'\''))
             {
                 throw MalformedAt(nameStart, "an attribute value that is not quoted");
             }
 
+            // One pass over the value to its closing quote, stopping at each & (a reference to check) and at a <.
             var valueStart = _at + 1;
-            if (_text.Slice(valueStart, close).IndexOf((byte)'<') is var lessThan and >= 0)
+            var at = valueStart;
+            while (true)
             {
-                throw MalformedAt(valueStart + lessThan, "a < inside an attribute value");
+                var stop = _text[at..].IndexOfAny(quote, (byte)'<', (byte)'&');
+                if (stop < 0)
+                {
+                    throw MalformedAt(nameStart, "an attribute value that does not end");
+                }
+
+                at += stop;
+                if (_text[at] == quote)
+                {
+                    break;
+                }
+
+                if (_text[at] == '<')
+                {
+                    throw MalformedAt(at, "a < inside an attribute value");
+                }
+
+                if (ReferenceLength(_text[at..], out _) < 0)
+                {
+                    throw MalformedAt(at, "an & that starts no entity reference of XML's own");
+                }
+
+                at++;
             }
 
-            References(valueStart, valueStart + close);
-            _at = valueStart + close + 1;
+            var close = at - valueStart;
+            _at = at + 1;
             if (keep)
             {
                 tag.Add(nameStart, nameLength, valueStart, close);
@@ -437,6 +463,9 @@ internal ref struct SvgOutlineScanner
 
         return _at > from;
     }
+
+    private static bool EndsName(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or (byte)'/'
+        or (byte)'>' or (byte)'=' or (byte)'<' or (byte)'?' or (byte)'"' or (byte)'\'';
 
     private static bool IsSpace(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';
 
