@@ -26,6 +26,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        StartMarks.Mark("runtime to Main");
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
             HostLog.Error(error);
@@ -57,6 +58,7 @@ internal static class Program
             return 1;
         }
 
+        StartMarks.Mark("options and assets folder");
         if (options.Service is not null)
         {
             return TryUseDataDir(options) ? BackendStart.RunService(options, assets) : 1;
@@ -71,6 +73,9 @@ internal static class Program
         var sceneName = options.Scene ?? (options.Server
             ? Game.Framework.MultiverseServerComponent.HasAgent ? HostedServer.BootScene : DefaultScene
             : options.Headless && options.Join is not null && !options.HeadlessJoinSignsIn ? DefaultScene : DefaultWindowScene);
+        // The types are registered first: the check of a scene for showcases reads their names from that walk.
+        Game.GameAssembly.RegisterTypes(leaveShowcasesOut: options.Server);
+        StartMarks.Mark("type registry");
         foreach (var name in (string?[])[sceneName, options.AddScene])
         {
             var sceneFile = name is null ? null : System.IO.Path.Combine(assets, "scenes", name + ".json");
@@ -87,7 +92,7 @@ internal static class Program
             }
         }
 
-        Game.GameAssembly.RegisterTypes(leaveShowcasesOut: options.Server);
+        StartMarks.Mark("scene files checked for showcases");
 
         ScriptedInputSource? script = null;
         if (options.InputScript is { } scriptFile && !ScriptedInputSource.TryLoad(scriptFile, out script, out var scriptError))
@@ -124,8 +129,11 @@ internal static class Program
         var sound = options.Server || options.Headless ? null : WindowSound();
         // A dedicated server runs its transport on its frame loop, with no network threads of its own.
         var network = options.Server ? new NetworkSettings { TransportOnFrameLoop = true } : null;
+        StartMarks.Mark("input script, data folder and backend");
         using var world = GameComposition.CreateWorld(new AssetDatabase(assets), sound, network, endpoint);
+        StartMarks.Mark("world and its modules");
         var localizer = world.AddModule(Localizer.Load(world.Assets));
+        StartMarks.Mark("language texts");
         // Without --language the run starts in the system's language; the profile's stored choice, made only when
         // the player picks one, replaces it once the profile loads.
         if (localizer.ChooseStartLanguage(options.Language, System.Globalization.CultureInfo.CurrentUICulture) is { } language
@@ -172,6 +180,7 @@ internal static class Program
             };
         }
 
+        StartMarks.Mark("input and publisher screens");
         var failures = SceneFailures.Watch(world);
         try
         {
@@ -196,6 +205,7 @@ internal static class Program
             }
         }
 
+        StartMarks.Mark("scene load");
         if ((options.Server || options.Join is not null) && Game.Net.NeedsLocalPlayAttribute.FindIn(world) is { } launcher)
         {
             return RefuseLocalScene(launcher.GameObject.Scene?.Name ?? sceneName, launcher.GetType(),
@@ -246,11 +256,14 @@ internal static class Program
             world.GetModule<NetworkModule>()!.FrameRecorder = recorder;
         }
 
+        StartMarks.Mark("piece catalogue, unlocks and recorder");
         if (NetworkStart.Begin(options, world) is { } networkError)
         {
             HostLog.Error(networkError);
             return 1;
         }
+
+        StartMarks.Mark("transport start");
 
         var code = options.Server ? RunHeadless(options, world, "server")
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
@@ -336,9 +349,18 @@ internal static class Program
         }
 
         // Announced only once the signals are caught: a stop sent on seeing this line is always a clean stop.
-        loop.RunUntilSignalled(options.Frames, () => HostLog.Info(options.Frames is { } n
-            ? $"{label}: running {n} frames headless"
-            : $"{label}: running headless until SIGINT/SIGTERM"));
+        loop.RunUntilSignalled(options.Frames, () =>
+        {
+            StartMarks.Mark("signals caught");
+            if (StartMarks.Report() is { } report)
+            {
+                HostLog.Info(report);
+            }
+
+            HostLog.Info(options.Frames is { } n
+                ? $"{label}: running {n} frames headless"
+                : $"{label}: running headless until SIGINT/SIGTERM");
+        });
         HostLog.Info($"{label}: stopped cleanly after {loop.FramesRun} frames");
         return 0;
     }

@@ -216,10 +216,13 @@ public sealed partial class World : IDisposable
             return;
         }
 
+        var span = StartMarks.Begin();
         foreach (var root in roots)
         {
             root.RefreshHierarchy();
         }
+
+        StartMarks.End("awake and enable", span);
     }
 
     /// <summary>

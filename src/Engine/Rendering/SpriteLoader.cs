@@ -20,6 +20,9 @@ public static class SpriteLoader
     // An outline (a run that keeps no pictures) is kept apart from the whole file.
     private static readonly Dictionary<(string File, bool Outline), ((DateTime, long) Stamp, SvgSheet Sheet)> Sheets = [];
 
+    // SVG sidecars' placements by full name, with the write time and length they were read at: a sheet's frames share one.
+    private static readonly Dictionary<string, ((DateTime, long) Stamp, float PixelsPerUnit, Vector2 Pivot)> Placements = [];
+
     /// <summary>
     /// Whether sprites keep what they are drawn from: true (the default) wherever something draws. A run that never
     /// draws (the dedicated server, a headless run) turns it off before it loads a scene; then an SVG sprite is read
@@ -103,6 +106,7 @@ public static class SpriteLoader
         }
 
         var file = System.IO.Path.Combine(assetRoot, path) + ".svg";
+        var span = Engine.Core.StartMarks.Begin();
         try
         {
             return File.Exists(file) ? OpenSheet(file, keepPictures: false).FrameIds : [];
@@ -111,6 +115,10 @@ public static class SpriteLoader
         {
             warn($"Sprite sheet '{path}' not read ({ex.Message}); its frames are not listed.");
             return [];
+        }
+        finally
+        {
+            Engine.Core.StartMarks.End("sprite sheets' frames listed", span);
         }
     }
 
@@ -142,40 +150,63 @@ public static class SpriteLoader
 
     private static Sprite ReadSvg(string name, string file, string? frame, bool keepPictures)
     {
-        if (new FileInfo(file).Length > SvgDocumentReader.MaxCharacters * 4L)
-        {
-            throw new FormatException($"{file}: is larger than {SvgDocumentReader.MaxCharacters} characters");
-        }
-
         // Where nothing draws, the frame is not cut out: its size is the sheet's.
         var sheet = OpenSheet(file, keepPictures);
         var image = keepPictures ? sheet.Cut(frame) : null;
         var size = image is null ? sheet.SizeOf(frame) : new Vector2(image.Width, image.Height);
-        var ppu = DefaultPixelsPerUnit;
-        var pivot = new Vector2(0.5f);
-        var sidecar = file + ".json";
-        if (File.Exists(sidecar))
-        {
-            using var doc = ParseJson(sidecar);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new FormatException($"{sidecar}: $ must be an object with pivot and pixelsPerUnit");
-            }
-
-            foreach (var property in doc.RootElement.EnumerateObject())
-            {
-                if (property.Name is not ("pivot" or "pixelsPerUnit"))
-                {
-                    throw new FormatException($"{sidecar}: $.{property.Name} is not an SVG sprite field (pivot, pixelsPerUnit)");
-                }
-            }
-
-            (ppu, pivot) = ReadPlacement(sidecar, new SpriteFileReader(sidecar, doc.RootElement));
-        }
-
+        var (ppu, pivot) = SvgPlacement(file + ".json");
         return image is not null
             ? Sprite.FromSvg(name, image, ppu, pivot)
             : new Sprite(name, SvgPixelSize(size), ppu, pivot, null);
+    }
+
+    /// <summary>
+    /// The pivot and density an SVG's sidecar gives (the defaults without one), read once while the sidecar stays
+    /// unchanged on disk, as the sheet it belongs to is.
+    /// </summary>
+    private static (float PixelsPerUnit, Vector2 Pivot) SvgPlacement(string sidecar)
+    {
+        var info = new FileInfo(sidecar);
+        if (!info.Exists)
+        {
+            return (DefaultPixelsPerUnit, new Vector2(0.5f));
+        }
+
+        var stamp = (info.LastWriteTimeUtc, info.Length);
+        lock (Placements)
+        {
+            if (Placements.TryGetValue(sidecar, out var kept) && kept.Stamp == stamp)
+            {
+                return (kept.PixelsPerUnit, kept.Pivot);
+            }
+        }
+
+        var placement = ReadSidecar(sidecar);
+        lock (Placements)
+        {
+            Placements[sidecar] = (stamp, placement.PixelsPerUnit, placement.Pivot);
+        }
+
+        return placement;
+    }
+
+    private static (float PixelsPerUnit, Vector2 Pivot) ReadSidecar(string sidecar)
+    {
+        using var doc = ParseJson(sidecar);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException($"{sidecar}: $ must be an object with pivot and pixelsPerUnit");
+        }
+
+        foreach (var property in doc.RootElement.EnumerateObject())
+        {
+            if (property.Name is not ("pivot" or "pixelsPerUnit"))
+            {
+                throw new FormatException($"{sidecar}: $.{property.Name} is not an SVG sprite field (pivot, pixelsPerUnit)");
+            }
+        }
+
+        return ReadPlacement(sidecar, new SpriteFileReader(sidecar, doc.RootElement));
     }
 
     private static Vector2 SvgPixelSize(Vector2 size) =>
@@ -198,11 +229,15 @@ public static class SpriteLoader
             }
         }
 
+        if (stamp.Length > SvgDocumentReader.MaxCharacters * 4L)
+        {
+            throw new FormatException($"{file}: is larger than {SvgDocumentReader.MaxCharacters} characters");
+        }
+
         SvgSheet sheet;
         if (key.Item2)
         {
-            using var content = File.OpenRead(file);
-            sheet = SvgDocumentReader.OpenOutline(file, content);
+            sheet = SvgDocumentReader.OpenOutline(file, File.ReadAllBytes(file));
         }
         else
         {

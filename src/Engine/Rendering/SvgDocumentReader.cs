@@ -43,84 +43,31 @@ public static partial class SvgDocumentReader
 
         var root = Parse(file, text);
         CheckSafe(file, root);
-        var (width, height) = ReadSize(file, root);
+        var (width, height) = ReadSize(file, root.Attribute("width")?.Value, root.Attribute("height")?.Value,
+            root.Attribute("viewBox")?.Value);
         return new SvgSheet(file, root, width, height);
     }
 
     /// <summary>
-    /// Reads only what a run that never draws needs of a file: its size and its frames' ids. The sheet it gives holds
-    /// no picture (its frames are empty groups), so it is cut for sizes alone and never handed to a rasteriser; nothing
-    /// of it is drawn, so the file is not checked for what a rasteriser must not load.
+    /// Reads only what a run that never draws needs of a file: its size and its frames' ids, by a scanner of the
+    /// file's markup rather than an XML parser (<see cref="SvgOutlineScanner"/>: it refuses a file it cannot read
+    /// exactly as the parser would). The sheet it gives holds no picture, so it is asked for sizes alone and never cut
+    /// or handed to a rasteriser; nothing of it is drawn, so the file is not checked for what a rasteriser must not load.
     /// </summary>
-    /// <exception cref="FormatException">The file is malformed or has no size.</exception>
-    public static SvgSheet OpenOutline(string file, Stream content)
+    /// <exception cref="FormatException">The file is malformed, has no size, or holds what the scanner does not read.</exception>
+    public static SvgSheet OpenOutline(string file, ReadOnlySpan<byte> utf8)
     {
         ArgumentNullException.ThrowIfNull(file);
-        ArgumentNullException.ThrowIfNull(content);
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            MaxCharactersInDocument = MaxCharacters,
-            IgnoreComments = true,
-            IgnoreWhitespace = true,
-        };
-        var frame = XName.Get("g", SvgNamespace);
-        XElement root;
-        try
-        {
-            using var reader = XmlReader.Create(content, settings);
-            if (reader.MoveToContent() != XmlNodeType.Element)
-            {
-                throw Error(file, "is not well-formed XML (it has no root element)");
-            }
-
-            root = new XElement(XName.Get(reader.LocalName, reader.NamespaceURI));
-            if (root.Name != XName.Get("svg", SvgNamespace))
-            {
-                throw Error(file, $"has <{reader.LocalName}> at the top where <svg xmlns=\"{SvgNamespace}\"> belongs");
-            }
-
-            foreach (var name in (string[])["width", "height", "viewBox"])
-            {
-                if (reader.GetAttribute(name) is { } value)
-                {
-                    root.SetAttributeValue(name, value);
-                }
-            }
-
-            bool empty = reader.IsEmptyElement;
-            reader.Read();
-            while (!empty && !reader.EOF && reader.Depth > 0)
-            {
-                if (reader.NodeType != XmlNodeType.Element)
-                {
-                    reader.Read();
-                    continue;
-                }
-
-                if (reader.LocalName == "g" && reader.NamespaceURI == SvgNamespace && reader.GetAttribute("id") is { } id)
-                {
-                    root.Add(new XElement(frame, new XAttribute("id", id)));
-                }
-
-                // The frame's content is passed over unread into any tree.
-                reader.Skip();
-            }
-        }
-        catch (XmlException ex)
-        {
-            throw Error(file, $"is not well-formed XML ({ex.Message})");
-        }
-
-        var (width, height) = ReadSize(file, root);
-        return new SvgSheet(file, root, width, height);
+        var (width, height, viewBox, frameIds) = SvgOutlineScanner.Scan(file, utf8);
+        var (w, h) = ReadSize(file, width, height, viewBox);
+        return new SvgSheet(file, frameIds, w, h);
     }
 
     /// <summary>The picture, or the named frame with the sheet's shared parts.</summary>
     internal static SvgImage Cut(SvgSheet sheet, string? frame)
     {
-        var root = frame is null ? sheet.Root : CutFrame(sheet.File, sheet.Root, frame);
+        var whole = sheet.Root ?? throw new InvalidOperationException($"{sheet.File}: an outline holds no picture to cut");
+        var root = frame is null ? whole : CutFrame(sheet.File, whole, frame);
         return new SvgImage(sheet.File, frame, sheet.Width, sheet.Height, root.ToString(SaveOptions.DisableFormatting));
     }
 
@@ -243,22 +190,22 @@ public static partial class SvgDocumentReader
         || reference.StartsWith("data:image/png", StringComparison.OrdinalIgnoreCase)
         || reference.StartsWith("data:image/jpeg", StringComparison.OrdinalIgnoreCase);
 
-    private static (float Width, float Height) ReadSize(string file, XElement root)
+    private static (float Width, float Height) ReadSize(string file, string? widthText, string? heightText, string? viewBox)
     {
         float[]? box = null;
-        if (root.Attribute("viewBox") is { } viewBox)
+        if (viewBox is not null)
         {
-            var parts = viewBox.Value.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            var parts = viewBox.Split([' ', ',', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length != 4 || !parts.All(p => float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
             {
-                throw Error(file, $"has viewBox '{Shorten(viewBox.Value)}' where four numbers belong");
+                throw Error(file, $"has viewBox '{Shorten(viewBox)}' where four numbers belong");
             }
 
             box = Array.ConvertAll(parts, p => float.Parse(p, NumberStyles.Float, CultureInfo.InvariantCulture));
         }
 
-        var width = Length(file, root, "width") ?? box?[2];
-        var height = Length(file, root, "height") ?? box?[3];
+        var width = Length(file, widthText, "width") ?? box?[2];
+        var height = Length(file, heightText, "height") ?? box?[3];
         if (width is not { } w || height is not { } h)
         {
             throw Error(file, "has no size: give the <svg> width and height, or a viewBox");
@@ -274,9 +221,9 @@ public static partial class SvgDocumentReader
     }
 
     /// <summary>A width or height in pixels; a percentage leaves it to the viewBox.</summary>
-    private static float? Length(string file, XElement root, string name)
+    private static float? Length(string file, string? given, string name)
     {
-        if (root.Attribute(name)?.Value.Trim() is not { Length: > 0 } text || text.EndsWith('%'))
+        if (given?.Trim() is not { Length: > 0 } text || text.EndsWith('%'))
         {
             return null;
         }

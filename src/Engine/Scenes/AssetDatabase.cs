@@ -118,6 +118,7 @@ public sealed class AssetDatabase
         }
 
         object asset;
+        var span = StartMarks.Begin();
         var loader = FindLoader(type);
         if (loader != null)
         {
@@ -149,6 +150,14 @@ public sealed class AssetDatabase
         {
             throw new InvalidOperationException(
                 $"No loader for {type.Name}; register one with AssetDatabase.RegisterLoader.");
+        }
+
+        if (StartMarks.On)
+        {
+            StartMarks.End(loader != null ? "asset: " + type.Name
+                : typeof(DataAsset).IsAssignableFrom(type) ? "asset: data"
+                : type == typeof(string) || type == typeof(byte[]) ? "asset: file"
+                : "asset: prefab built", span);
         }
 
         _cache[key] = asset;
@@ -205,8 +214,11 @@ public sealed class AssetDatabase
     /// <summary>Reads and parses a JSON asset file, failing with the file name and position.</summary>
     internal JsonDocument ReadJson(string path, out string file)
     {
+        var span = StartMarks.Begin();
         file = ResolveFile(path, ".json");
-        return ObjectGraphReader.Parse(DisplayName(file), File.ReadAllBytes(file));
+        var document = ObjectGraphReader.Parse(DisplayName(file), File.ReadAllBytes(file));
+        StartMarks.End("json files read", span);
+        return document;
     }
 
     internal string DisplayName(string fullPath) =>

@@ -183,7 +183,9 @@ public sealed class SceneManager
         _world.BeginHold();
         try
         {
+            var span = StartMarks.Begin();
             roots = ObjectGraphReader.Build(_world, root, ctx, scene, template: false);
+            StartMarks.End("scene objects built", span);
         }
         catch
         {

@@ -11,7 +11,9 @@ public partial class GameRulePreset
     /// <summary>The format version written on the root element.</summary>
     public const string SaveFormatVersion = "1";
 
-    private static readonly XmlWriterSettings WriterSettings = new()
+    // Made for each write rather than held by the type: the rules are read on every start, even where nothing
+    // ever writes them out, and a static here would load the XML library with them.
+    private static XmlWriterSettings WriterSettings() => new()
     {
         OmitXmlDeclaration = true,
         Indent = false,
@@ -83,7 +85,7 @@ public partial class GameRulePreset
     public string GetRulesetXmlString()
     {
         var text = new StringBuilder();
-        using (var writer = XmlWriter.Create(text, WriterSettings))
+        using (var writer = XmlWriter.Create(text, WriterSettings()))
         {
             GetRulesetXml().Save(writer);
         }

@@ -199,4 +199,31 @@ public sealed class SpriteLoaderTests : IDisposable
         Assert.True(Load(name).IsPlaceholder);
         Assert.Contains(reason, Assert.Single(_warnings));
     }
+
+    [Fact]
+    public void A_sheet_or_sidecar_changed_on_disk_is_read_again_by_the_next_load()
+    {
+        Write("hero.svg", Sheet);
+        Write("hero.svg.json", """{ "pivot": [0.5, 0], "pixelsPerUnit": 48 }""");
+        foreach (var keep in (bool[])[true, false])
+        {
+            Assert.Equal(48, SpriteLoader.Load(_root, "sprites/hero#run1", _warnings.Add, keep).PixelsPerUnit);
+        }
+
+        // Another size and density, stamped later so a coarse clock still sees a change.
+        Write("hero.svg", Sheet.Replace("width=\"48px\"", "width=\"50px\"", StringComparison.Ordinal));
+        Write("hero.svg.json", """{ "pivot": [0.5, 0], "pixelsPerUnit": 32 }""");
+        foreach (var file in (string[])["hero.svg", "hero.svg.json"])
+        {
+            File.SetLastWriteTimeUtc(Path.Combine(_root, "sprites", file), DateTime.UtcNow.AddMinutes(1));
+        }
+
+        foreach (var keep in (bool[])[true, false])
+        {
+            var sprite = SpriteLoader.Load(_root, "sprites/hero#run1", _warnings.Add, keep);
+            Assert.Equal((32f, new Vector2(50, 24)), (sprite.PixelsPerUnit, sprite.PixelSize));
+        }
+
+        Assert.Empty(_warnings);
+    }
 }

@@ -57,6 +57,9 @@ public class ShowcaseScenesTests
     [InlineData("""{"a": {"type": {"type": "HudShowcase"}}, "b": [{"type": "RoundShowcase"}]}""", "HudShowcase")]
     [InlineData("""{"\u0074ype": "Game.Showcases.RoundShowcase"}""", "RoundShowcase")]
     [InlineData("""{"name": "RoundShowcase", "type": ["RoundShowcase"]}""", null)]
+    [InlineData("""{"type": "\u0052oundShowcase"}""", "RoundShowcase")]
+    // A file that holds no showcase's name is not read as JSON: it names none, whatever else is wrong with it.
+    [InlineData("""{"objects": [{"type": "Camera"}, oops""", null)]
     public void The_first_type_value_naming_a_showcase_counts_wherever_it_stands(string json, string? showcase)
     {
         var file = Path.Combine(Path.GetTempPath(), $"showcase-where-{Guid.NewGuid():N}.json");
