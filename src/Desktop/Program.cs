@@ -157,7 +157,7 @@ internal static class Program
         // A dedicated server without a script has no input at all: the server seat's touch controls read nothing.
         input.NeverFed = options.Server && script is null;
         // Nor does anybody look at its screens: a dedicated server's world builds none of those only a window shows.
-        Game.Ui.WindowOnlyScreens.Of(world).LeftOut = options.Server;
+        Game.Core.WindowOnlyScreens.Of(world).LeftOut = options.Server;
         if ((options.Server || options.Headless) && script is not null)
         {
             // Headless: scripted input only. The window adds its real devices first when it opens.

@@ -160,7 +160,7 @@ public partial class GraphScoreBoard : BaseScoreboard
     // for, one at a time, so the board holds only the pieces its bars use.
     private void MakeReadyCopies()
     {
-        if (Ui.WindowOnlyScreens.AreLeftOutFor(this))
+        if (Core.WindowOnlyScreens.AreLeftOutFor(this))
         {
             return;
         }
@@ -181,7 +181,7 @@ public partial class GraphScoreBoard : BaseScoreboard
 
     private void MakeCopies(GameObject template, List<ScorePiece> list)
     {
-        int count = Ui.WindowOnlyScreens.AreLeftOutFor(this) ? 1 : maxCachedScorePieces;
+        int count = Core.WindowOnlyScreens.AreLeftOutFor(this) ? 1 : maxCachedScorePieces;
         for (int i = 0; i < count; i++)
         {
             var copy = Instantiate(template, scorePiecePool ?? Transform);

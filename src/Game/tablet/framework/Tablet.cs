@@ -15,7 +15,7 @@ namespace Game.Tablet;
 /// and the preset overlay, turns the book's pick cursors into hover and click calls on the widgets under them,
 /// runs the back and rotate navigation the cursors forward to it and collects their scroll input.
 /// </summary>
-public partial class Tablet : Behaviour, ICursorTablet
+public partial class Tablet : Behaviour, ICursorTablet, Core.IHoldsWindowOnlyScreens
 {
     public const string MainMenuScene = "MainMenu";
 
@@ -298,7 +298,7 @@ public partial class Tablet : Behaviour, ICursorTablet
 
         _setUp = true;
         // Where the window's own screens are left out, so is the modal editor: only a person at this machine opens it.
-        var leftOut = Ui.WindowOnlyScreens.AreLeftOutFor(this);
+        var leftOut = Core.WindowOnlyScreens.AreLeftOutFor(this);
         if (leftOut)
         {
             LeaveOutWindowOnlyScreens();

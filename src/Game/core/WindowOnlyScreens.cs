@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace Game.Ui;
+namespace Game.Core;
 
 /// <summary>
 /// Whether a world builds the screens and pictures that only a window shows. A dedicated server's world, which no
@@ -52,16 +52,23 @@ public sealed class WindowOnlyScreens : WorldModule<WindowOnlyScreens>
         base.Detach();
     }
 
-    // A tablet's template loses the screens only a window shows before its first copy is made.
+    // A template's parts that hold window-only screens (the tablet's) lose them before its first copy is made.
     private static void Trim(string path, GameObject template)
     {
-        foreach (var tablet in template.GetComponentsInChildren<Tablet.Tablet>(includeInactive: true))
+        foreach (var holder in template.GetComponentsInChildren<IHoldsWindowOnlyScreens>(includeInactive: true))
         {
-            tablet.LeaveOutWindowOnlyScreens();
+            holder.LeaveOutWindowOnlyScreens();
         }
     }
 
     /// <summary>Whether the world of <paramref name="component"/> leaves the window's own screens out.</summary>
     public static bool AreLeftOutFor(Component component) =>
         In(component.GameObject.World)?.LeftOut ?? false;
+}
+
+/// <summary>A component that holds screens only a window shows, and can drop them before its first frame.</summary>
+public interface IHoldsWindowOnlyScreens
+{
+    /// <summary>Takes the screens only a person at this machine reads out of the component's object.</summary>
+    void LeaveOutWindowOnlyScreens();
 }
