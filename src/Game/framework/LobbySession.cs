@@ -28,12 +28,15 @@ internal sealed class LobbySession(World world) : IGameSession
 
     public bool IsMatchHeadingForPlay => Lobby is { IsMatchHeadingForPlay: true };
 
-    public int? RoomOwnerKickTime => IsInOnlineGame && CurrentRoomOwner() is { } owner ? owner.kickTime : null;
+    public int? RoomOwnerKickTime => IsInOnlineGame && FrameRoomOwner() is { } owner ? owner.kickTime : null;
 
-    // The room owner, kept with what it was worked out from: the lobby and its slot list, the first occupied slot
-    // whose lobby player holds the owner index, that index, and the owner's slot. Every figure reads the kick time
-    // each frame; the slots are walked again only when one of those differs, so a new owner is seen at the next
-    // read, and the owner's kick time is read as it stands.
+    // The room owner, found once a frame: every figure reads the kick time each frame. Its kick time is read as it
+    // stands, so only a change of owner waits, for the rest of that frame at most. The owner is kept with what it was
+    // worked out from (the lobby and its slot list, the first occupied slot, whose lobby player holds the owner
+    // index, that index, and the owner's slot); a frame's first read walks the slots again only when one differs.
+    private LobbyPlayer? _frameOwner;
+    private int _frameOwnerFrame = -1;
+    private World? _frameOwnerWorld;
     private LobbyManager? _ownerLobby;
     private IReadOnlyList<Engine.Networking.NetworkLobbyPlayer?>? _ownerSlots;
     private int _ownerSlotCount;
@@ -48,7 +51,21 @@ internal sealed class LobbySession(World world) : IGameSession
     /// <summary>How many times the session looked the room owner up in the lobby.</summary>
     internal int RoomOwnerLookups { get; private set; }
 
-    private LobbyPlayer? CurrentRoomOwner()
+    private LobbyPlayer? FrameRoomOwner()
+    {
+        var current = World.CurrentOrNull;
+        int frame = world.Time.FrameCount;
+        if (frame != _frameOwnerFrame || !ReferenceEquals(current, _frameOwnerWorld) || _frameOwner is { IsDestroyed: true })
+        {
+            _frameOwner = RoomOwner();
+            (_frameOwnerFrame, _frameOwnerWorld) = (frame, current);
+        }
+
+        return _frameOwner;
+    }
+
+    // What the lobby's owner lookup gives, without walking the slots while they are as the last lookup found them.
+    private LobbyPlayer? RoomOwner()
     {
         if (LobbyManagerManager.LobbyOf(null) is not { } lobby)
         {
