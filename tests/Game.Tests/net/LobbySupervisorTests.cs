@@ -99,6 +99,14 @@ public sealed class LobbySupervisorTests
         var b = net.Join();
         var first = net.Host.CopyOf(a.Own()[0]);
         var second = net.Host.CopyOf(b.Own()[0]);
+
+        // Each player's own kick time reaches the server once it has joined; the room's are set after it.
+        net.StepUntil(() => second.kickTime == b.Own()[0].kickTime && first.kickTime == a.Own()[0].kickTime, "the kick times");
+        for (int i = 0; i < 10; i++)
+        {
+            net.Step();
+        }
+
         (first.kickTime, second.kickTime) = (300, 120);
         LobbyManager.instance = net.Host.Lobby;
         net.Host.Lobby.isInOnlineGame = true;
