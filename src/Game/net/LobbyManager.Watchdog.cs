@@ -18,6 +18,7 @@ public partial class LobbyManager
 
     private readonly List<NetworkConnection> _connectionsToKillCache = new(8);
     private readonly Dictionary<NetworkConnection, (NetworkIdentity Identity, Component Player)> _validPlayers = [];
+    private NetworkConnection? _hostLocalLetGo;
 
     /// <summary>Tests run the watchdog on their own clock; the frame step then leaves it alone.</summary>
     internal bool WatchdogOnTestClock { get; set; }
@@ -49,7 +50,14 @@ public partial class LobbyManager
 
             if (IsHostLocalConnection(connection))
             {
-                ForgetWatchdogEntries(connection);
+                // Only this pass enters a connection in the watchdog's tables, and never the host's own: once let go
+                // of, it stays out.
+                if (!ReferenceEquals(connection, _hostLocalLetGo))
+                {
+                    ForgetWatchdogEntries(connection);
+                    _hostLocalLetGo = connection;
+                }
+
                 continue;
             }
 
