@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Core;
 using Engine.Networking;
@@ -69,18 +70,19 @@ public partial class LobbyManager
 
             if (now - lastServerChangeSceneTime < brokenClientSceneChangeGraceSeconds)
             {
-                brokenClientConnections.Remove(connection);
+                ForgetBroken(connection);
                 continue;
             }
 
-            if (!connectionLifetimes.TryGetValue(connection, out var lifetime))
+            // One lookup a frame for the lifetime: it is added at first sighting and counted up in place after.
+            ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(connectionLifetimes, connection, out var watched);
+            if (!watched)
             {
-                connectionLifetimes[connection] = 0f;
                 continue;
             }
 
-            lifetime += frameTime;
-            connectionLifetimes[connection] = lifetime;
+            kept += frameTime;
+            var lifetime = kept;
             if (lifetime < brokenClientTimeoutBuffer)
             {
                 continue;
@@ -88,7 +90,7 @@ public partial class LobbyManager
 
             if (HasValidPlayer(connection))
             {
-                brokenClientConnections.Remove(connection);
+                ForgetBroken(connection);
                 continue;
             }
 
@@ -110,6 +112,11 @@ public partial class LobbyManager
                     HostIdOf(connection), connection.PlayerControllers.Count, lifetime, controllers));
                 brokenClientConnections[connection] = 0f;
             }
+        }
+
+        if (brokenClientConnections.Count == 0)
+        {
+            return;
         }
 
         _connectionsToKillCache.Clear();
@@ -192,6 +199,15 @@ public partial class LobbyManager
         }
 
         return text.ToString();
+    }
+
+    // Most frames nobody is pending.
+    private void ForgetBroken(NetworkConnection connection)
+    {
+        if (brokenClientConnections.Count > 0)
+        {
+            brokenClientConnections.Remove(connection);
+        }
     }
 
     private void ForgetWatchdogEntries(NetworkConnection connection)
