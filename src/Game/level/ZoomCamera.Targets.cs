@@ -340,10 +340,24 @@ public partial class ZoomCamera
 
     private void DropEmptyEntries()
     {
-        SwapRemoveGone(_targets, t => t.IsDestroyed);
-        SwapRemoveGone(_boxes, b => b.IsDestroyed);
+        SwapRemoveGone(_targets);
+        SwapRemoveGone(_boxes);
         SwapRemoveGone(_characters, c => c.IsDestroyed);
         SwapRemoveGone(_cursors, c => c.IsDestroyed);
+    }
+
+    // Every physics step: the engine's own objects are asked directly.
+    private static void SwapRemoveGone<T>(List<T> list)
+        where T : EngineObject
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].IsDestroyed)
+            {
+                list[i] = list[^1];
+                list.RemoveAt(list.Count - 1);
+            }
+        }
     }
 
     private static void SwapRemoveGone<T>(List<T> list, Func<T, bool> gone)
