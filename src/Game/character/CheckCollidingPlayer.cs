@@ -19,7 +19,25 @@ public sealed class CheckCollidingPlayer : Behaviour
     public Vector3 HazardPoint;
     public TagComparer.Tag checkTagMask;
     public TagComparer.Tag ignoreTagMask;
-    public Character? AssociatedCharacter;
+
+    /// <summary>
+    /// The character that reads and clears the flags each step; without one the sensor clears them itself in its
+    /// physics step, and with one it rests out of the frame's passes (losing it wakes the sensor).
+    /// </summary>
+    public Character? AssociatedCharacter
+    {
+        get => _character;
+        set
+        {
+            _character = value;
+            if (value is null)
+            {
+                Wake();
+            }
+        }
+    }
+
+    private Character? _character;
     public Collider2D[] mainColliders = [];
     public Collider2D? claw;
 
@@ -50,9 +68,13 @@ public sealed class CheckCollidingPlayer : Behaviour
     protected override void FixedUpdate()
     {
         // A sensor of a character is cleared by the character after it has read the flags.
-        if (AssociatedCharacter is null)
+        if (_character is null)
         {
             ClearStep();
+        }
+        else
+        {
+            Rest();
         }
     }
 

@@ -33,10 +33,22 @@ internal sealed class LobbySession(World world) : IGameSession
     public int? RoomOwnerKickTime => IsInOnlineGame && FrameRoomOwner() is { } owner ? owner.kickTime : null;
 
     // The room owner, found once a frame: every figure reads the kick time each frame. Its kick time is read as it
-    // stands, so only a change of owner waits, for the rest of that frame at most.
+    // stands, so only a change of owner waits, for the rest of that frame at most. The owner is kept with what it was
+    // worked out from (the lobby and its slot list, the first occupied slot, whose lobby player holds the owner
+    // index, that index, and the owner's slot); a frame's first read walks the slots again only when one differs.
     private LobbyPlayer? _frameOwner;
     private int _frameOwnerFrame = -1;
     private World? _frameOwnerWorld;
+    private LobbyManager? _ownerLobby;
+    private IReadOnlyList<Engine.Networking.NetworkLobbyPlayer?>? _ownerSlots;
+    private int _ownerSlotCount;
+    private int _holderAt = -1;
+    private Engine.Networking.NetworkLobbyPlayer? _holderSlot;
+    private LobbyPlayer? _holder;
+    private int _holderIndex;
+    private int _ownerAt = -1;
+    private Engine.Networking.NetworkLobbyPlayer? _ownerSlot;
+    private LobbyPlayer? _owner;
 
     /// <summary>How many times the session looked the room owner up in the lobby.</summary>
     internal int RoomOwnerLookups { get; private set; }
@@ -47,9 +59,8 @@ internal sealed class LobbySession(World world) : IGameSession
         int frame = world.Time.FrameCount;
         if (frame != _frameOwnerFrame || !ReferenceEquals(current, _frameOwnerWorld) || _frameOwner is { IsDestroyed: true })
         {
-            _frameOwner = LobbyManagerManager.GetRoomOwnerIndex().Owner;
+            _frameOwner = RoomOwner();
             (_frameOwnerFrame, _frameOwnerWorld) = (frame, current);
-            RoomOwnerLookups++;
         }
 
         return _frameOwner;
@@ -59,6 +70,90 @@ internal sealed class LobbySession(World world) : IGameSession
         ? Game.Lobby.QuickSaver.numLocalSaves : null;
 
     public void RecountLocalSaves(Action done) => Game.Lobby.QuickSaver.RecountLocalSaves(done);
+
+    // What the lobby's owner lookup gives, without walking the slots while they are as the last lookup found them.
+    private LobbyPlayer? RoomOwner()
+    {
+        if (LobbyManagerManager.LobbyOf(null) is not { } lobby)
+        {
+            return null;
+        }
+
+        if (!OwnerHolds(lobby))
+        {
+            (_owner, _ownerAt) = LobbyManagerManager.GetRoomOwnerIndex();
+            RoomOwnerLookups++;
+            KeepOwnerSources(lobby);
+        }
+
+        return _owner;
+    }
+
+    // Whether the owner is still what the lookup would give: the same slots, none before the holder occupied since,
+    // the holder in its slot with its index unchanged, and the owner's slot as the index or the lowest occupied slot
+    // after the host's names it.
+    private bool OwnerHolds(LobbyManager lobby)
+    {
+        var slots = lobby.LobbySlots;
+        int count = slots.Count;
+        if (!ReferenceEquals(lobby, _ownerLobby) || !ReferenceEquals(slots, _ownerSlots) || count != _ownerSlotCount
+            || _holderAt < 0 || _holder is null || _owner is null or { IsDestroyed: true } || _ownerAt < 0
+            || _ownerAt >= count || _holder.hostIndex != _holderIndex)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _holderAt; i++)
+        {
+            if (slots[i] is { IsDestroyed: false })
+            {
+                return false;
+            }
+        }
+
+        if (slots[_holderAt] is not { IsDestroyed: false } holder || !ReferenceEquals(holder, _holderSlot)
+            || slots[_ownerAt] is not { IsDestroyed: false } owner || !ReferenceEquals(owner, _ownerSlot))
+        {
+            return false;
+        }
+
+        // An index naming an occupied slot other than the host's own is the owner; else the lowest occupied slot
+        // from 1, and the host's own only when every other slot is empty.
+        if (_holderIndex > 0 && _holderIndex < count && slots[_holderIndex] is { IsDestroyed: false })
+        {
+            return _ownerAt == _holderIndex;
+        }
+
+        for (var i = 1; i < (_ownerAt == 0 ? count : _ownerAt); i++)
+        {
+            if (slots[i] is { IsDestroyed: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void KeepOwnerSources(LobbyManager lobby)
+    {
+        var slots = lobby.LobbySlots;
+        (_ownerLobby, _ownerSlots, _ownerSlotCount) = (lobby, slots, slots.Count);
+        _holderAt = -1;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slots[i] is { IsDestroyed: false })
+            {
+                _holderAt = i;
+                break;
+            }
+        }
+
+        _holderSlot = _holderAt >= 0 ? slots[_holderAt] : null;
+        _holder = _holderAt >= 0 ? lobby.LobbyPlayerAt(_holderAt) : null;
+        _holderIndex = _holder?.hostIndex ?? -1;
+        _ownerSlot = _ownerAt >= 0 && _ownerAt < slots.Count ? slots[_ownerAt] : null;
+    }
 
     public int MainUserAFKAutoKickTime => StatTracker.Of(world).GetSaveFileDataForMainUser().AFKAutoKickTime;
 

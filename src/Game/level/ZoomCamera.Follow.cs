@@ -116,7 +116,7 @@ public partial class ZoomCamera
         var look = 0f;
         foreach (var c in _characters)
         {
-            if (_targets.Contains(c.Transform))
+            if (Holds(_targets, c.Transform))
             {
                 look += c.CameraLook.Total;
             }

@@ -124,13 +124,13 @@ public partial class ZoomCamera
 
     public void RemoveTarget(Collider2D box) => _boxes.Remove(box);
 
-    public bool HasTarget(ICameraCharacter c) => _characters.Contains(c);
+    public bool HasTarget(ICameraCharacter c) => Holds(_characters, c);
 
-    public bool HasTarget(ICameraCursor cur) => _cursors.Contains(cur);
+    public bool HasTarget(ICameraCursor cur) => Holds(_cursors, cur);
 
-    public bool HasTarget(Transform p) => _targets.Contains(p);
+    public bool HasTarget(Transform p) => Holds(_targets, p);
 
-    public bool HasTarget(Collider2D box) => _boxes.Contains(box);
+    public bool HasTarget(Collider2D box) => Holds(_boxes, box);
 
     public void ClearTargets()
     {
@@ -340,10 +340,24 @@ public partial class ZoomCamera
 
     private void DropEmptyEntries()
     {
-        SwapRemoveGone(_targets, t => t.IsDestroyed);
-        SwapRemoveGone(_boxes, b => b.IsDestroyed);
+        SwapRemoveGone(_targets);
+        SwapRemoveGone(_boxes);
         SwapRemoveGone(_characters, c => c.IsDestroyed);
         SwapRemoveGone(_cursors, c => c.IsDestroyed);
+    }
+
+    // Every physics step: the engine's own objects are asked directly.
+    private static void SwapRemoveGone<T>(List<T> list)
+        where T : EngineObject
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].IsDestroyed)
+            {
+                list[i] = list[^1];
+                list.RemoveAt(list.Count - 1);
+            }
+        }
     }
 
     private static void SwapRemoveGone<T>(List<T> list, Func<T, bool> gone)
@@ -359,10 +373,26 @@ public partial class ZoomCamera
     }
 
     private static void AddIfAbsent<T>(List<T> list, T item)
+        where T : class
     {
-        if (!list.Contains(item))
+        if (!Holds(list, item))
         {
             list.Add(item);
         }
+    }
+
+    // The lists hold objects that are equal only to themselves; the level select asks every frame.
+    private static bool Holds<T>(List<T> list, T item)
+        where T : class
+    {
+        foreach (var x in list)
+        {
+            if (ReferenceEquals(x, item))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -7,7 +7,8 @@ namespace Game.Lobby;
 /// <summary>
 /// A hover outline around a button's sprite: four copies of the sprite behind it, moved by the effect distance
 /// up, down, left and right and drawn in the effect colour. The copies are made the first time the colour becomes
-/// visible and follow the sprite's picture, flip and order from then on.
+/// visible and follow the sprite's picture, flip and order from then on; until then the outline rests out of the
+/// frame's passes.
 /// </summary>
 public sealed class ButtonOutline : Behaviour
 {
@@ -55,6 +56,9 @@ public sealed class ButtonOutline : Behaviour
             copy.Color = _effectColor;
             copy.Enabled = target.Enabled && _effectColor.A > 0f;
         }
+
+        // The copies now follow the sprite each frame.
+        Wake();
     }
 
     private SpriteRenderer MakeCopy(int index)
@@ -71,6 +75,11 @@ public sealed class ButtonOutline : Behaviour
         if (_copies[0] is not null)
         {
             Refresh();
+        }
+        else
+        {
+            // Nothing to follow until the colour first shows; that makes the copies and wakes the outline.
+            Rest();
         }
     }
 }

@@ -80,8 +80,24 @@ public partial class Outfit : Behaviour, IGameEventListener, Engine.Animation.IR
     public Hippo HippoPart;
     public Turtle TurtlePart;
 
-    /// <summary>A one-shot request to lift the drawing object by <see cref="Ydelta"/> on the vertical axis.</summary>
-    public bool canRefresh;
+    /// <summary>
+    /// A one-shot request to lift the drawing object by <see cref="Ydelta"/> on the vertical axis, on the next frame
+    /// step. The outfit rests out of the frame's passes while no request is open; a request wakes it.
+    /// </summary>
+    public bool canRefresh
+    {
+        get => _canRefresh;
+        set
+        {
+            _canRefresh = value;
+            if (value)
+            {
+                Wake();
+            }
+        }
+    }
+
+    private bool _canRefresh;
 
     // The material each drawing renderer was last given (the renderer itself has none).
     private string? _outputMaterial;
@@ -135,6 +151,11 @@ public partial class Outfit : Behaviour, IGameEventListener, Engine.Animation.IR
         {
             canRefresh = false;
             drawing.Transform.LocalPosition = new Vector3(0f, Ydelta, 0f);
+        }
+
+        if (!_canRefresh)
+        {
+            Rest();
         }
     }
 

@@ -40,9 +40,11 @@ public partial class LobbyManager
 
     public bool HasPlayersLockedForLoad()
     {
-        foreach (var player in GetLobbyPlayers())
+        // Asked every frame: each slot's lobby player from the per-slot cache.
+        var slots = LobbySlots;
+        for (var i = 0; i < slots.Count; i++)
         {
-            if (player.LockedForLoad)
+            if (slots[i] is { IsDestroyed: false } && LobbyPlayerAt(i) is { LockedForLoad: true })
             {
                 return true;
             }

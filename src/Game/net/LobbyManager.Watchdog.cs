@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Core;
 using Engine.Networking;
@@ -18,6 +19,7 @@ public partial class LobbyManager
 
     private readonly List<NetworkConnection> _connectionsToKillCache = new(8);
     private readonly Dictionary<NetworkConnection, (NetworkIdentity Identity, Component Player)> _validPlayers = [];
+    private NetworkConnection? _hostLocalLetGo;
 
     /// <summary>Tests run the watchdog on their own clock; the frame step then leaves it alone.</summary>
     internal bool WatchdogOnTestClock { get; set; }
@@ -49,7 +51,14 @@ public partial class LobbyManager
 
             if (IsHostLocalConnection(connection))
             {
-                ForgetWatchdogEntries(connection);
+                // Only this pass enters a connection in the watchdog's tables, and never the host's own: once let go
+                // of, it stays out.
+                if (!ReferenceEquals(connection, _hostLocalLetGo))
+                {
+                    ForgetWatchdogEntries(connection);
+                    _hostLocalLetGo = connection;
+                }
+
                 continue;
             }
 
@@ -61,18 +70,19 @@ public partial class LobbyManager
 
             if (now - lastServerChangeSceneTime < brokenClientSceneChangeGraceSeconds)
             {
-                brokenClientConnections.Remove(connection);
+                ForgetBroken(connection);
                 continue;
             }
 
-            if (!connectionLifetimes.TryGetValue(connection, out var lifetime))
+            // One lookup a frame for the lifetime: it is added at first sighting and counted up in place after.
+            ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(connectionLifetimes, connection, out var watched);
+            if (!watched)
             {
-                connectionLifetimes[connection] = 0f;
                 continue;
             }
 
-            lifetime += frameTime;
-            connectionLifetimes[connection] = lifetime;
+            kept += frameTime;
+            var lifetime = kept;
             if (lifetime < brokenClientTimeoutBuffer)
             {
                 continue;
@@ -80,7 +90,7 @@ public partial class LobbyManager
 
             if (HasValidPlayer(connection))
             {
-                brokenClientConnections.Remove(connection);
+                ForgetBroken(connection);
                 continue;
             }
 
@@ -102,6 +112,11 @@ public partial class LobbyManager
                     HostIdOf(connection), connection.PlayerControllers.Count, lifetime, controllers));
                 brokenClientConnections[connection] = 0f;
             }
+        }
+
+        if (brokenClientConnections.Count == 0)
+        {
+            return;
         }
 
         _connectionsToKillCache.Clear();
@@ -184,6 +199,15 @@ public partial class LobbyManager
         }
 
         return text.ToString();
+    }
+
+    // Most frames nobody is pending.
+    private void ForgetBroken(NetworkConnection connection)
+    {
+        if (brokenClientConnections.Count > 0)
+        {
+            brokenClientConnections.Remove(connection);
+        }
     }
 
     private void ForgetWatchdogEntries(NetworkConnection connection)

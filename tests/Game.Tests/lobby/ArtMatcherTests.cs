@@ -241,10 +241,13 @@ public sealed class ArtMatcherTests
         hat.Ydelta = 0.25f;
         f.Pass("idle");
         Assert.Equal(new Vector3(0f, 0f, 0.25f), hat.outputSpriteGameObject!.Transform.LocalPosition);
+        Assert.True(hat.IsResting, "an outfit without a request rests");
         hat.canRefresh = true;
         f.Scene.Run(1);
         Assert.False(hat.canRefresh);
         Assert.Equal(new Vector3(0f, 0.25f, 0f), hat.outputSpriteGameObject.Transform.LocalPosition);
+        f.Scene.Run(1);
+        Assert.True(hat.IsResting);
     }
 
     [Fact]

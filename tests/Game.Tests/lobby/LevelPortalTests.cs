@@ -310,6 +310,47 @@ public sealed class LevelPortalTests
     }
 
     [Fact]
+    public void Online_a_change_of_room_owner_between_two_portals_steps_is_seen_by_the_next_portal()
+    {
+        using var net = new Game.Tests.Net.LobbyNet(hostSeats: 2);
+        var host = net.Host.Lobby;
+        using var w = new VoteWorld();
+        host.isInOnlineGame = true;
+        LobbyManager.instance = host;
+        try
+        {
+            var first = host.LobbySlots[0]!.GetComponent<LobbyPlayer>()!;
+            var second = host.LobbySlots[1]!.GetComponent<LobbyPlayer>()!;
+            (first.IsHost, first.hostIndex, first.levelUnlockInt) = (true, 0, 1 << (int)LevelName.OLDMANSION);
+            (second.IsHost, second.hostIndex, second.levelUnlockInt) = (false, 0, 1 << (int)LevelName.PIER);
+            var pier = w.Portal(LevelName.PIER);
+            var mansion = w.Portal(LevelName.OLDMANSION);
+
+            // Each row changes the slots within one frame and says whose bits the next portal's step reads.
+            var rows = new (Action Change, bool SecondOwns)[]
+            {
+                (() => { }, false),
+                (() => (second.IsHost, second.hostIndex) = (true, 1), true), // a later host names its own slot
+                (() => second.IsHost = false, false),                         // back to the first host's index
+                (() => first.hostIndex = 1, true),                            // the host names the other slot
+                (() => second.levelUnlockInt = 0, true),                      // the owner's bits are read as they stand
+            };
+            foreach (var (change, secondOwns) in rows)
+            {
+                change();
+                pier.FrameStep();
+                mansion.FrameStep();
+                bool bits = second.levelUnlockInt != 0;
+                Assert.Equal(secondOwns ? (!bits, true) : (true, false), (pier.Locked, mansion.Locked));
+            }
+        }
+        finally
+        {
+            LobbyManager.instance = null;
+        }
+    }
+
+    [Fact]
     public void A_shut_door_tells_a_local_player_once_a_stay_says_nothing_once_the_level_loads_and_takes_its_message_away_with_the_scene()
     {
         using var net = new Game.Tests.Net.LobbyNet(hostSeats: 1);

@@ -69,4 +69,26 @@ public sealed class UnseenLobbyRestTests
         w.World.Step(VoteWorld.Frame);
         Assert.Equal(0.4f * VoteWorld.Frame, cloud.Transform.Position.X, 5);
     }
+
+    [Fact]
+    public void A_handicap_line_rests_unseen_and_its_first_frame_shown_hides_it_for_want_of_a_player()
+    {
+        using var w = new VoteWorld();
+        var ui = w.World.AddModule(new UIModule { Presented = false });
+        var go = new GameObject("Line");
+        go.SetActive(false);
+        var line = go.AddComponent<Game.Lobby.Treehouse.HandicapLine>();
+        line.ScorelineStretcher = new GameObject("Bar");
+        line.ScorelineStretcher.Transform.SetParent(go.Transform, false);
+        go.SetActive(true);
+        w.World.Step(VoteWorld.Frame);
+        w.World.Step(VoteWorld.Frame);
+        Assert.True(line.IsResting);
+        Assert.True(line.currentlyShown && line.ScorelineStretcher.ActiveSelf);
+
+        ui.Presented = true;
+        w.World.Step(VoteWorld.Frame);
+        Assert.False(line.IsResting);
+        Assert.False(line.currentlyShown || line.ScorelineStretcher.ActiveSelf);
+    }
 }

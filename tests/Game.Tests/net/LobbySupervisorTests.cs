@@ -91,6 +91,64 @@ public sealed class LobbySupervisorTests
     }
 
     [Fact]
+    public void The_kick_time_follows_a_new_owner_from_the_next_frame_without_walking_the_slots_every_frame()
+    {
+        using var net = new LobbyNet();
+        net.Host.Enter();
+        var a = net.Join();
+        var b = net.Join();
+        var first = net.Host.CopyOf(a.Own()[0]);
+        var second = net.Host.CopyOf(b.Own()[0]);
+
+        // Each player's own kick time reaches the server once it has joined; the room's are set after it.
+        net.StepUntil(() => second.kickTime == b.Own()[0].kickTime && first.kickTime == a.Own()[0].kickTime, "the kick times");
+        for (int i = 0; i < 10; i++)
+        {
+            net.Step();
+        }
+
+        (first.kickTime, second.kickTime) = (300, 120);
+        LobbyManager.instance = net.Host.Lobby;
+        net.Host.Lobby.isInOnlineGame = true;
+        try
+        {
+            var session = Assert.IsType<Game.Framework.LobbySession>(GameNotices.Session);
+            var settings = new GameSettings();
+            int Frame()
+            {
+                net.Step();
+                net.Host.Enter();
+                return settings.CurrentLobbyAFKAutoKickTime;
+            }
+
+            Assert.Equal(300, Frame());
+            int lookups = session.RoomOwnerLookups;
+            Assert.Equal([300, 300, 300], new[] { Frame(), Frame(), Frame() });
+            Assert.Equal(lookups, session.RoomOwnerLookups);
+
+            // The owner index names the other player: the frame's owner stands until the next frame.
+            foreach (var player in net.Host.Lobby.GetLobbyPlayers())
+            {
+                player.hostIndex = 2;
+            }
+
+            Assert.Equal(300, settings.CurrentLobbyAFKAutoKickTime);
+            Assert.Equal(120, Frame());
+
+            // The named owner leaves: the lowest joined slot owns the room again.
+            b.Module.StopClient();
+            net.StepUntil(() => net.Host.Lobby.LobbySlots[2] is null, "slot 2 to empty");
+            Assert.Equal(300, Frame());
+            Assert.Same(first, LobbyManagerManager.GetRoomOwnerIndex().Owner);
+        }
+        finally
+        {
+            net.Host.Lobby.isInOnlineGame = false;
+            LobbyManager.instance = null;
+        }
+    }
+
+    [Fact]
     public void The_home_owner_answer_is_kept_three_seconds()
     {
         using var net = new LobbyNet();

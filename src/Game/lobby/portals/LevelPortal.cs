@@ -373,18 +373,18 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return false;
         }
 
-        var unlocked = InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values ?? [];
         var target = (int)TargetLevel;
         if (LobbyManager.instance is { IsDestroyed: false, isInOnlineGame: true } lobby)
         {
-            var owner = RoomOwner(lobby);
+            var shared = PortalFrameAnswer.For(this);
+            var owner = shared.RoomOwner(lobby);
             if (owner is null && Time.RealtimeSinceStartup - lastUpdateCheckOwnerTs >= updateCheckOwnerInterval)
             {
                 lastUpdateCheckOwnerTs = Time.RealtimeSinceStartup;
                 GameLog.Info(string.Format(CultureInfo.InvariantCulture,
                     "UpdateRoomOwnerIndex in LevelPortal   lastUpdateCheckOwnerTs:{0}", lastUpdateCheckOwnerTs));
                 LobbyManagerManager.UpdateRoomOwnerIndex(false);
-                owner = RoomOwner(lobby);
+                owner = shared.RoomOwner(lobby);
             }
 
             if (owner is null || owner.levelUnlockInt == 0)
@@ -393,7 +393,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
                 return true;
             }
 
-            if (target < unlocked.Length)
+            if (target < shared.UnlockCount())
             {
                 _haveMap = target < 2 || UnlockBit(owner.levelUnlockInt, target);
                 return !_haveMap;
@@ -403,6 +403,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         // The first two levels need no unlock, also before the account's unlocks arrived.
+        var unlocked = InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values ?? [];
         if (target < 2)
         {
             _haveMap = true;
@@ -421,25 +422,6 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         return null;
-    }
-
-    // The owner's slot is the host index of the last lobby player with IsHost set.
-    private static LobbyPlayer? RoomOwner(LobbyManager lobby)
-    {
-        var slots = lobby.LobbySlots;
-        var index = 0;
-        for (var i = slots.Count - 1; i >= 0; i--)
-        {
-            if (slots[i] is { IsDestroyed: false } && lobby.LobbyPlayerAt(i) is { IsHost: true } host)
-            {
-                index = host.hostIndex;
-                break;
-            }
-        }
-
-        return index >= 0 && index < slots.Count && slots[index] is { IsDestroyed: false }
-            ? lobby.LobbyPlayerAt(index)
-            : null;
     }
 
     private void SetLocked(bool value)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
 using Game.Net;
 using GameEvent;
@@ -10,7 +11,8 @@ namespace Game.Lobby.Treehouse;
 
 /// <summary>
 /// A line of the handicap panel: the animal of the lobby player with its network number, the handicap as a
-/// percentage and a bar that eases to it. Hidden while no such player with an animal is in the treehouse.
+/// percentage and a bar that eases to it. Hidden while no such player with an animal is in the treehouse. Where
+/// nothing shows the world the line is left as it is until a window shows it.
 /// </summary>
 public class HandicapLine : Behaviour, IGameEventListener
 {
@@ -67,6 +69,14 @@ public class HandicapLine : Behaviour, IGameEventListener
     protected override void Update()
     {
         base.Update();
+        // The line only shows: where nothing shows the world (a server, a run without a window) it rests out of the
+        // frame's passes, and the first frame shown again writes it as the players are then.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
         var player = FindPlayer();
         if (player is not null)
         {
