@@ -24,6 +24,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     // The window is its world's: the one current when it is made.
     private readonly WindowScreen _screen = WindowScreen.Current;
     private readonly Engine.Core.WindowFocus _focus = Engine.Core.WindowFocus.Current;
+    private readonly WindowQuality _quality = WindowQuality.Current;
 
     public DesktopWindow(WindowSettings settings, IFrameDriver driver, FontLibrary fonts)
     {
@@ -35,11 +36,11 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = settings.Width,
             PreferredBackBufferHeight = settings.Height,
-            SynchronizeWithVerticalRetrace = settings.FramePaced && QualitySettings.vSyncCount > 0,
+            SynchronizeWithVerticalRetrace = settings.FramePaced && _quality.VSyncCount > 0,
         };
         if (settings.FramePaced)
         {
-            QualitySettings.Changed += OnQualityChanged;
+            _quality.Changed += OnQualityChanged;
         }
 
         IsFixedTimeStep = settings.FramePaced;
@@ -101,7 +102,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private void OnQualityChanged()
     {
         ApplyTargetFrameRate();
-        bool sync = QualitySettings.vSyncCount > 0;
+        bool sync = _quality.VSyncCount > 0;
         if (_graphics.SynchronizeWithVerticalRetrace != sync)
         {
             _graphics.SynchronizeWithVerticalRetrace = sync;
@@ -112,7 +113,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     // The game's frame-rate setting paces the fixed-step loop; without one the loop keeps MonoGame's 60 a second.
     private void ApplyTargetFrameRate()
     {
-        var step = TimeSpan.FromSeconds(1.0 / (QualitySettings.targetFrameRate > 0 ? QualitySettings.targetFrameRate : 60));
+        var step = TimeSpan.FromSeconds(1.0 / (_quality.TargetFrameRate > 0 ? _quality.TargetFrameRate : 60));
         if (TargetElapsedTime != step)
         {
             TargetElapsedTime = step;
@@ -210,7 +211,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
-        QualitySettings.Changed -= OnQualityChanged;
+        _quality.Changed -= OnQualityChanged;
         _screen.Changed -= OnScreenChanged;
         _screen.CursorConfinementChanged -= OnConfinementChanged;
         Engine.Core.Application.QuitRequested -= Exit;

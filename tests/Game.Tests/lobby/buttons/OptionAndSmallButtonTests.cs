@@ -13,8 +13,6 @@ using OptionJobs = Game.Lobby.PickableOptionButton.OptionButtonJobs;
 
 namespace Game.Tests.Lobby.Buttons;
 
-// Sets the process's quality settings (QualitySettings).
-[Collection(StaticStateCollection.Name)]
 public sealed class OptionAndSmallButtonTests : IDisposable
 {
     private static readonly Resolution Small = new(1280, 720, 60), Mid = new(1600, 900, 60), Big = new(1920, 1080, 60);
