@@ -58,7 +58,7 @@ public partial class PickCursor : Cursor
 
     /// <summary>The pickable of the taken object: its item block, else its button, else none.</summary>
     public IPickable? Pick => pickedPiece is { } piece
-        ? piece.GetComponent<PickableBlock>() ?? (IPickable?)piece.GetComponent<PickableButton>()
+        ? piece.GetComponent<PickableBlock>() ?? (IPickable?)piece.GetComponent<ICursorButton>()
         : null;
 
     public void SetLayer(int layer, bool isServer)
