@@ -30,6 +30,9 @@ public partial class PickCursor : Cursor
     /// <summary>The book that owns this cursor, or none.</summary>
     public InventoryBook? InventoryBookMenu;
 
+    /// <summary>The item block a touch selected, which the next accept or tap behind the book takes.</summary>
+    public PickableBlock? lastClickPick;
+
     /// <summary>The pick point, tested against a button's masked area; the cursor's own object when unset.</summary>
     public Transform? cursorPoint;
 
