@@ -84,7 +84,8 @@ public class GameFolderDirectionTests
         ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
         ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats; the "
             + "launch procedures and the pay component register, fill and refresh the inventory manager",
-        ["players -> lobby"] = "cursors pick the treehouse book's blocks, pages and buttons",
+        ["players -> lobby"] = "pick cursors keep the treehouse book and its pages and take its item blocks; the "
+            + "party pick cursor takes only plain blocks and buttons; the cursor art wears the outfits",
         ["players -> match"] = "cursors and players follow the match's phase",
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",

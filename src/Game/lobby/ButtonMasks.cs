@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Core;
+using Game.Players;
 
 namespace Game.Lobby;
 
@@ -9,7 +10,7 @@ namespace Game.Lobby;
 /// for the world's whole run, across scenes. <see cref="PickableButton"/>'s class members answer from the current
 /// world's.
 /// </summary>
-public sealed class ButtonMasks : WorldModule<ButtonMasks>
+public sealed class ButtonMasks : WorldModule<ButtonMasks>, ICursorButtonMasks
 {
     public const int LayerCount = 8;
 

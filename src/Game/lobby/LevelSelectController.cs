@@ -20,7 +20,7 @@ namespace Game.Lobby;
 /// skin, the rule book and the start-up and way back of the lobby. The server holds its synchronised state; the
 /// clients follow through the variables and the client calls below.
 /// </summary>
-public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IGameEventListener
+public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IGameEventListener, ICursorTreehouse
 {
     /// <summary>Lobby statuses; the lobby players carry <see cref="Net.LobbyPlayer.Status"/> with the same members.</summary>
     public enum Status
@@ -95,6 +95,9 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
     public Collider2D? CameraboundsWithCredits;
     public Collider2D? CursorBounds;
     public ZoomCamera? MainCamera;
+
+    ZoomCamera? ICursorTreehouse.MainCamera => MainCamera;
+
     public Camera? UICamera;
 
     /// <summary>The lobby players by slot (network number − 1); a slot whose player is gone counts as empty.</summary>

@@ -17,7 +17,7 @@ namespace Game.Lobby;
 /// hovers it, plays a click sound on accept, shows a tip on hover, switches its colliders and graphics on and off as
 /// a whole, and fades its alpha. Which buttons may be hovered at all is the process-wide click mask.
 /// </summary>
-public partial class PickableButton : Behaviour, IPickable, IGameEventListener
+public partial class PickableButton : Behaviour, IPickable, IGameEventListener, ICursorButton
 {
     public const string DefaultHoverSound = "UI_Notebook_DefaultHoverButton";
     public const string DefaultClickSound = "UI_Notebook_DefaultClickButton";

@@ -8,7 +8,6 @@ using Game.Core;
 using Game.Input;
 using Game.Level;
 using Game.Net;
-using Game.Lobby;
 using Game.Match;
 using Game.Pieces;
 using GameEvent;
@@ -63,7 +62,6 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     public Placeable? hoveredPiece;
     public IPickable? hoveredPick;
     public IPickable? lastHoveredPick;
-    public PickableBlock? lastClickPick;
 
     public bool firstFrame;
     public Bounds2D boundary;

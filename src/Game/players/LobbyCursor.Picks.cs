@@ -130,7 +130,7 @@ public partial class LobbyCursor
         PickDenials++;
         MakeMagicSmoke(Transform, 1f, true);
         Enable();
-        if (LobbyHere?.CurrentLevelSelectController?.MainCamera is { } camera)
+        if (TreehouseHere?.MainCamera is { } camera)
         {
             camera.AddTarget(this);
         }
@@ -186,7 +186,7 @@ public partial class LobbyCursor
         {
             lobby?.Module.RemovePlayer((short)lobbyPlayer.localNumber);
         }
-        else if (lobby?.CurrentLevelSelectController is { } treehouse)
+        else if (lobby is not null && TreehouseOf(lobby) is { } treehouse)
         {
             if (lobby.IsHost)
             {
@@ -201,6 +201,11 @@ public partial class LobbyCursor
 
     // The lobby manager of the cursor's own machine (a test process runs several).
     private Net.LobbyManager? LobbyHere => LiveComponents<Net.LobbyManager>.FirstIn(GameObject.World) ?? Net.LobbyManager.instance;
+
+    // The treehouse the lobby here runs, none outside one.
+    private ICursorTreehouse? TreehouseHere => LobbyHere is { } lobby ? TreehouseOf(lobby) : null;
+
+    private static ICursorTreehouse? TreehouseOf(Net.LobbyManager lobby) => lobby.CurrentLevelSelectController;
 
     private void OnRpcDoDisappearEffect()
     {

@@ -75,7 +75,7 @@ public partial class PickCursor
             return;
         }
 
-        if (pick is PickableButton button && (!button.IsButtonAllowed() || !button.CursorInsideMaskedArea(HotSpot)))
+        if (pick is ICursorButton button && (!button.IsButtonAllowed() || !button.CursorInsideMaskedArea(HotSpot)))
         {
             return;
         }

@@ -30,6 +30,9 @@ public partial class PickCursor : Cursor
     /// <summary>The book that owns this cursor, or none.</summary>
     public InventoryBook? InventoryBookMenu;
 
+    /// <summary>The item block a touch selected, which the next accept or tap behind the book takes.</summary>
+    public PickableBlock? lastClickPick;
+
     /// <summary>The pick point, tested against a button's masked area; the cursor's own object when unset.</summary>
     public Transform? cursorPoint;
 
@@ -58,7 +61,7 @@ public partial class PickCursor : Cursor
 
     /// <summary>The pickable of the taken object: its item block, else its button, else none.</summary>
     public IPickable? Pick => pickedPiece is { } piece
-        ? piece.GetComponent<PickableBlock>() ?? (IPickable?)piece.GetComponent<PickableButton>()
+        ? piece.GetComponent<PickableBlock>() ?? (IPickable?)piece.GetComponent<ICursorButton>()
         : null;
 
     public void SetLayer(int layer, bool isServer)

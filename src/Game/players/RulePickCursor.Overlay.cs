@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Input;
-using Game.Lobby;
 
 namespace Game.Players;
 
@@ -233,7 +232,7 @@ public partial class RulePickCursor
             Controller.UnlockInputField();
         }
 
-        if (ButtonMasks.Of(active.World) is { AnySet: true } masks)
+        if (active.World.GetModule<ICursorButtonMasks>() is { AnySet: true } masks)
         {
             masks.Reset();
         }

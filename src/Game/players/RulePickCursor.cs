@@ -131,7 +131,7 @@ public partial class RulePickCursor : PickCursor
             if (screen.ScreenBackButtonTarget != InventoryPage.PageTypes.nonePage && book.ScreenMode
                 && NetworkMenuState.For(this).BackButton is { IsDestroyed: false } back)
             {
-                back.OnAccept(this);
+                ((IPickable)back).OnAccept(this);
                 return;
             }
         }

@@ -72,6 +72,17 @@ public sealed class PickableButtonTests : IDisposable
         Assert.Same(other, cursor.hoveredPick);
     }
 
+    [Fact]
+    public void A_pick_cursor_that_took_a_buttons_object_has_that_button_as_its_pick_and_a_bare_object_gives_none()
+    {
+        var button = _w.Button("Taken", new Vector2(0f, 0f));
+        var cursor = _w.Cursor(new Vector2(5f, 5f));
+        cursor.pickedPiece = button.GameObject;
+        Assert.Same(button, cursor.Pick);
+        cursor.pickedPiece = new GameObject("Bare");
+        Assert.Null(cursor.Pick);
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(1.99f, 0f, true)]

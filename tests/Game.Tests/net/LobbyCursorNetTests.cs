@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Networking;
+using Game.Level;
 using Game.Net;
 using Game.Players;
 using Game.Tests.Characters;
@@ -36,6 +37,11 @@ public sealed class LobbyCursorNetTests
         var a = net.Join();
         var b = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP, Animals.RACCOON);
+        foreach (var machine in new[] { a, b })
+        {
+            machine.Enter();
+            machine.Lobby.CurrentLevelSelectController!.MainCamera = new GameObject("Camera").AddComponent<ZoomCamera>();
+        }
 
         Accept(a, treehouse, Animals.SHEEP);
         Accept(b, treehouse, Animals.SHEEP);
@@ -54,6 +60,7 @@ public sealed class LobbyCursorNetTests
 
         var denied = CursorOf(loser);
         Assert.Equal(1, denied.PickDenials);
+        Assert.Contains(denied, loser.Lobby.CurrentLevelSelectController!.MainCamera!.cursors);
         net.StepUntil(() => denied.Enabled, "the denied cursor back");
         Assert.Null(denied.Picked);
         Assert.Null(denied.over);

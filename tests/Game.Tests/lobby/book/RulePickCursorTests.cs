@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
+using Game.Input;
 using Game.Lobby;
 using Game.Players;
 using Game.Tests.Core;
@@ -217,5 +218,23 @@ public sealed class RulePickCursorTests
         var second = (RulePickCursor)BookWorld.CursorObject("Second", true);
         Assert.True(second.TryBindExistingOverlayCursor());
         Assert.Same(rule.overlayCanvas, second.overlayCanvas);
+    }
+
+    [Fact]
+    public void Lifting_a_text_fields_focus_unlocks_it_and_clears_the_button_masks_unless_the_next_target_is_in_it()
+    {
+        using var w = new Input.InputTestWorld();
+        var field = w.Field();
+        Controller.LockInputField(field, null, false);
+        var masks = ButtonMasks.For(field);
+        masks.MaskAll = true;
+
+        RulePickCursor.ReleaseActiveInputFieldFocus(w.UI.EventSystem, field.GameObject);
+        Assert.True(masks.AnySet);
+        Assert.True(Controller.InputFieldIsActive);
+
+        RulePickCursor.ReleaseActiveInputFieldFocus(w.UI.EventSystem, null);
+        Assert.False(masks.AnySet);
+        Assert.False(Controller.InputFieldIsActive);
     }
 }
