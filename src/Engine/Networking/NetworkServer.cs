@@ -20,6 +20,9 @@ public sealed partial class NetworkServer : IDisposable
     private readonly NetworkWriter _writer = new(1024);
     private readonly EventBasedNetListener _listener = new();
     private NetManager? _manager;
+
+    // The one dual-mode socket the transport listens on, when it is on the frame loop and the platform allows it.
+    private System.Net.Sockets.Socket? _dualSocket;
     private LocalConnection? _local;
     private readonly Action<LocalConnection, byte[], int, int> _deliverLocal;
     private NetManager? _stoppingManager;
@@ -44,7 +47,8 @@ public sealed partial class NetworkServer : IDisposable
         _listener.PeerConnectedEvent += OnPeerConnected;
         _listener.PeerDisconnectedEvent += OnPeerDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
-        _listener.NetworkErrorEvent += (endPoint, error) => Log.Error("transport error " + error + " from " + endPoint);
+        _listener.NetworkErrorEvent += (endPoint, error) =>
+            Log.Error("transport error " + error + " from " + (endPoint is null ? "?" : PeerAddress.Format(endPoint)));
     }
 
     public NetworkLog Log { get; }
@@ -63,6 +67,9 @@ public sealed partial class NetworkServer : IDisposable
 
     /// <summary>The transport runs on the thread that polls and flushes it (see <see cref="NetworkSettings.TransportOnFrameLoop"/>).</summary>
     public bool TransportOnFrameLoop => _manager is not null && _settings.TransportOnFrameLoop;
+
+    /// <summary>The transport listens on one dual-mode socket for IPv4 and IPv6 peers (else one socket of each).</summary>
+    internal bool OnOneSocket => _manager is not null && _dualSocket is not null;
 
     /// <summary>Milliseconds between the transport thread's passes now (see <see cref="NetworkSettings.IdleUpdateMs"/>).</summary>
     internal int TransportUpdateMs => _manager?.UpdateTime ?? 0;
@@ -151,7 +158,10 @@ public sealed partial class NetworkServer : IDisposable
         var onFrameLoop = _settings.TransportOnFrameLoop;
         if (address.Equals(IPAddress.Any))
         {
-            started = manager.Start(IPAddress.Any, IPAddress.IPv6Any, port, onFrameLoop);
+            // A transport with its own receive thread keeps the library's two sockets: the thread takes them as it
+            // starts, and it waits on them instead of checking each frame.
+            _dualSocket = onFrameLoop ? DualModeListen.TryStart(manager, port) : null;
+            started = _dualSocket is not null || manager.Start(IPAddress.Any, IPAddress.IPv6Any, port, onFrameLoop);
         }
         else
         {
@@ -169,7 +179,8 @@ public sealed partial class NetworkServer : IDisposable
 
         _manager = manager;
         _updatedAt = Stopwatch.GetTimestamp();
-        Log.Info("listening on " + _settings.ListenAddress + ":" + Port.ToString(CultureInfo.InvariantCulture));
+        Log.Info("listening on " + _settings.ListenAddress + ":" + Port.ToString(CultureInfo.InvariantCulture)
+            + (_dualSocket is not null ? " (IPv4 and IPv6 on one socket)" : ""));
         return true;
     }
 
@@ -183,6 +194,7 @@ public sealed partial class NetworkServer : IDisposable
 
         var manager = _manager;
         _manager = null;
+        _dualSocket = null;
         manager.DisconnectAll();
         if (_polling)
         {
@@ -240,7 +252,10 @@ public sealed partial class NetworkServer : IDisposable
         var mark = Engine.Core.FrameAllocations.On ? Engine.Core.FrameAllocations.Mark() : 0;
         try
         {
-            _manager?.PollEvents();
+            if (_manager is { } manager && HasDatagrams())
+            {
+                manager.PollEvents();
+            }
         }
         finally
         {
@@ -271,6 +286,27 @@ public sealed partial class NetworkServer : IDisposable
         {
             _local.Disconnect();
             Remove(_local);
+        }
+    }
+
+    // On one dual-mode socket a frame that brings nothing costs one check. A transport on the frame loop raises its
+    // events inside its receive and its update, never later, so skipping the receive loses nothing. The check is the
+    // socket's readiness rather than its byte count, which reads 0 for an empty datagram that must still be read.
+    private bool HasDatagrams()
+    {
+        if (_dualSocket is not { } socket)
+        {
+            return true;
+        }
+
+        try
+        {
+            return socket.Poll(0, System.Net.Sockets.SelectMode.SelectRead);
+        }
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+        {
+            // The receive reports or ignores it as it would have.
+            return true;
         }
     }
 

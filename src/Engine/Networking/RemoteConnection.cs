@@ -25,7 +25,7 @@ internal sealed class RemoteConnection : NetworkConnection
 
     public override int RoundTripTime => _peer.RoundTripTime;
 
-    public override string Address => _peer.ToString();
+    public override string Address => PeerAddress.Format(_peer);
 
     internal override bool SendBytes(ReadOnlySpan<byte> frame, int channel)
     {

@@ -57,7 +57,7 @@ public sealed class TransportLog : INetLogger
     public void WriteNet(NetLogLevel level, string str, params object[] args)
     {
         var text = args.Length == 0 ? str : string.Format(CultureInfo.InvariantCulture, str, args);
-        Write(level, t_remote?.ToString(), text);
+        Write(level, t_remote is null ? null : PeerAddress.Plain(t_remote).ToString(), text);
     }
 
     /// <summary>Logs one transport line that concerns <paramref name="remote"/> (none when not known).</summary>

@@ -1,0 +1,77 @@
+using System.Net;
+using System.Net.Sockets;
+using Engine.Networking;
+
+namespace Engine.Tests.Networking;
+
+public class DualModeListenTests
+{
+    private const ushort TextId = 60;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_IPv4_and_an_IPv6_client_join_one_server_and_it_sees_each_by_its_own_family(bool onFrameLoop)
+    {
+        var settings = NetTestSupport.LoopbackSettings();
+        settings.ListenAddress = "0.0.0.0";
+        settings.TransportOnFrameLoop = onFrameLoop;
+        using var server = new NetworkServer(settings);
+        Assert.True(server.Listen(0));
+        // Only the frame loop's transport moves to one socket; a transport with its own threads keeps two.
+        Assert.Equal(onFrameLoop && DualModeListen.Supported, server.OnOneSocket);
+        var seen = new List<string>();
+        server.RegisterHandler(TextId, m =>
+        {
+            m.ReadMessage<TextMessage>();
+            seen.Add(m.Connection.Address);
+            server.SendTo(m.Connection, TextId, new TextMessage { Text = m.Connection.Address });
+        });
+
+        // An empty datagram first: it reads as 0 bytes waiting, and must not keep what follows from being read.
+        using (var stray = new UdpClient(AddressFamily.InterNetwork))
+        {
+            stray.Send([], 0, new IPEndPoint(IPAddress.Loopback, server.Port));
+        }
+
+        using var ipv4 = new NetworkClient(settings);
+        using var ipv6 = new NetworkClient(settings);
+        var echoes = new List<string>();
+        ipv4.RegisterHandler(TextId, m => echoes.Add("4 " + m.ReadMessage<TextMessage>().Text));
+        ipv6.RegisterHandler(TextId, m => echoes.Add("6 " + m.ReadMessage<TextMessage>().Text));
+        Assert.True(ipv4.Connect("127.0.0.1", server.Port));
+        Assert.True(ipv6.Connect("::1", server.Port));
+        NetTestSupport.PumpUntil(
+            () => ipv4.IsConnected && ipv6.IsConnected && server.Connections.Count == 2,
+            () => { server.Poll(); server.Flush(); ipv4.Poll(); ipv6.Poll(); },
+            "both clients");
+
+        Assert.True(ipv4.Send(TextId, new TextMessage { Text = "hi" }));
+        Assert.True(ipv6.Send(TextId, new TextMessage { Text = "hi" }));
+        NetTestSupport.PumpUntil(
+            () => echoes.Count == 2,
+            () => { server.Poll(); server.Flush(); ipv4.Poll(); ipv6.Poll(); },
+            "both echoes");
+
+        Assert.Equal(2, seen.Count);
+        Assert.StartsWith("4 127.0.0.1:", Assert.Single(echoes, e => e.StartsWith('4')));
+        Assert.StartsWith("6 [::1]:", Assert.Single(echoes, e => e.StartsWith('6')));
+    }
+
+    [Theory]
+    [InlineData("::ffff:10.1.2.3", 5000, "10.1.2.3:5000")]
+    [InlineData("::ffff:127.0.0.1", 1, "127.0.0.1:1")]
+    [InlineData("10.1.2.3", 5000, "10.1.2.3:5000")]
+    [InlineData("::1", 7777, "[::1]:7777")]
+    [InlineData("2001:db8::1", 80, "[2001:db8::1]:80")]
+    // Look like an IPv4 address inside IPv6 but are not the mapped form: they stay IPv6.
+    [InlineData("::10.1.2.3", 80, "[::10.1.2.3]:80")]
+    [InlineData("64:ff9b::a01:203", 80, "[64:ff9b::a01:203]:80")]
+    public void A_peer_address_is_plain_IPv4_only_for_the_mapped_form(string address, int port, string expected)
+    {
+        var endPoint = new IPEndPoint(IPAddress.Parse(address), port);
+        Assert.Equal(expected, PeerAddress.Format(endPoint));
+        var plain = PeerAddress.Plain(endPoint.Address);
+        Assert.Equal(!expected.StartsWith('['), plain.AddressFamily == AddressFamily.InterNetwork);
+    }
+}
