@@ -26,6 +26,7 @@ public sealed partial class Animator : Behaviour
         get => _controller;
         set
         {
+            Settle();
             _controller = value;
             _playback = null;
         }
@@ -37,6 +38,7 @@ public sealed partial class Animator : Behaviour
         get => _overrides;
         set
         {
+            Stir();
             _overrides = value;
             if (_playback is not null)
             {
@@ -53,6 +55,7 @@ public sealed partial class Animator : Behaviour
         get => _speed;
         set
         {
+            Stir();
             _speed = value;
             if (_playback is not null)
             {
@@ -63,15 +66,35 @@ public sealed partial class Animator : Behaviour
 
     public bool HasController => _controller is { IsMissing: false };
 
-    public void SetBool(string name, bool value) => Playback?.SetBool(name, value);
+    public void SetBool(string name, bool value)
+    {
+        Stir();
+        Playback?.SetBool(name, value);
+    }
 
-    public void SetInteger(string name, int value) => Playback?.SetInteger(name, value);
+    public void SetInteger(string name, int value)
+    {
+        Stir();
+        Playback?.SetInteger(name, value);
+    }
 
-    public void SetFloat(string name, float value) => Playback?.SetFloat(name, value);
+    public void SetFloat(string name, float value)
+    {
+        Stir();
+        Playback?.SetFloat(name, value);
+    }
 
-    public void SetTrigger(string name) => Playback?.SetTrigger(name);
+    public void SetTrigger(string name)
+    {
+        Stir();
+        Playback?.SetTrigger(name);
+    }
 
-    public void ResetTrigger(string name) => Playback?.ResetTrigger(name);
+    public void ResetTrigger(string name)
+    {
+        Stir();
+        Playback?.ResetTrigger(name);
+    }
 
     public bool GetBool(string name) => Playback?.GetBool(name) ?? false;
 
@@ -82,15 +105,35 @@ public sealed partial class Animator : Behaviour
     /// <summary>The id of a parameter name, to look up once and pass to the id overloads.</summary>
     public static int StringToHash(string name) => AnimatorPlayback.StringToHash(name);
 
-    public void SetBool(int id, bool value) => Playback?.SetBool(id, value);
+    public void SetBool(int id, bool value)
+    {
+        Stir();
+        Playback?.SetBool(id, value);
+    }
 
-    public void SetInteger(int id, int value) => Playback?.SetInteger(id, value);
+    public void SetInteger(int id, int value)
+    {
+        Stir();
+        Playback?.SetInteger(id, value);
+    }
 
-    public void SetFloat(int id, float value) => Playback?.SetFloat(id, value);
+    public void SetFloat(int id, float value)
+    {
+        Stir();
+        Playback?.SetFloat(id, value);
+    }
 
-    public void SetTrigger(int id) => Playback?.SetTrigger(id);
+    public void SetTrigger(int id)
+    {
+        Stir();
+        Playback?.SetTrigger(id);
+    }
 
-    public void ResetTrigger(int id) => Playback?.ResetTrigger(id);
+    public void ResetTrigger(int id)
+    {
+        Stir();
+        Playback?.ResetTrigger(id);
+    }
 
     public bool GetBool(int id) => Playback?.GetBool(id) ?? false;
 
@@ -98,21 +141,45 @@ public sealed partial class Animator : Behaviour
 
     public float GetFloat(int id) => Playback?.GetFloat(id) ?? 0f;
 
-    public void SetBool(in AnimatorParameterKey key, bool value) => Playback?.SetBool(key, value);
+    public void SetBool(in AnimatorParameterKey key, bool value)
+    {
+        Stir();
+        Playback?.SetBool(key, value);
+    }
 
-    public void SetInteger(in AnimatorParameterKey key, int value) => Playback?.SetInteger(key, value);
+    public void SetInteger(in AnimatorParameterKey key, int value)
+    {
+        Stir();
+        Playback?.SetInteger(key, value);
+    }
 
-    public void SetFloat(in AnimatorParameterKey key, float value) => Playback?.SetFloat(key, value);
+    public void SetFloat(in AnimatorParameterKey key, float value)
+    {
+        Stir();
+        Playback?.SetFloat(key, value);
+    }
 
-    public void SetTrigger(in AnimatorParameterKey key) => Playback?.SetTrigger(key);
+    public void SetTrigger(in AnimatorParameterKey key)
+    {
+        Stir();
+        Playback?.SetTrigger(key);
+    }
 
     public AnimatorStateInfo GetCurrentStateInfo() => Playback?.CurrentStateInfo ?? default;
 
     /// <summary>Switches to a state at once; the new pose shows from the next update.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
+        var idle = _idle;
+        Stir();
         if (Playback is { } playback && playback.Play(stateName, normalizedTime))
         {
+            if (idle)
+            {
+                // The state set now replaces whatever this frame's update would have done to the old one.
+                _ranFrame = GameObject.World.Time.FrameCount;
+            }
+
             Apply(playback);
         }
     }
@@ -145,8 +212,101 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    protected override void Update() =>
+    protected override void Update()
+    {
+        _ranFrame = GameObject.World.Time.FrameCount;
         Update(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        RestIfOnlyAdvancing();
+    }
+
+    // Resting out of the passes while nobody is shown the world and an update could only move the playhead (see
+    // AnimatorRests, which moves it at each frame's end meanwhile); listed there until the frame's end after it woke.
+    private bool _idle;
+    private bool _listed;
+
+    // The frame whose time the playhead holds, and the speed its rest's frames run at.
+    private int _ranFrame = -1;
+    private float _restSpeed;
+
+    private void RestIfOnlyAdvancing()
+    {
+        if (_waitingClip is null || _playback is not { OnlyAdvances: true } playback
+            || !ReferenceEquals(_waitingClip, playback.CurrentClip) || Transform.HierarchyVersion != _waitingVersion
+            || !IsLive || IsResting)
+        {
+            return;
+        }
+
+        Rest();
+        if (!IsResting)
+        {
+            return;
+        }
+
+        _idle = true;
+        _restSpeed = _speed;
+        if (!_listed)
+        {
+            _listed = true;
+            AnimatorRests.Of(GameObject.World).Add(this);
+        }
+    }
+
+    /// <summary>Back into the passes before something is set that may change what an update does.</summary>
+    private void Stir()
+    {
+        if (_idle)
+        {
+            _idle = false;
+            Wake();
+        }
+    }
+
+    /// <summary>As <see cref="Stir"/>, for a change that replaces whatever this frame's update would have done.</summary>
+    private void Settle()
+    {
+        if (_idle)
+        {
+            Stir();
+            _ranFrame = GameObject.World.Time.FrameCount;
+        }
+    }
+
+    /// <summary>
+    /// At the end of a frame this animator rested in or woke in: the playhead moves by the frame's time unless its
+    /// update ran. Whether it stays listed (still resting).
+    /// </summary>
+    internal bool EndRestingFrame(int frame)
+    {
+        if (IsDestroyed)
+        {
+            _idle = false;
+        }
+        else if (_idle && !IsResting)
+        {
+            // Switched off or deactivated: the rest ended with it, and it joins the passes again when live.
+            _idle = false;
+        }
+        else if (_ranFrame != frame && IsLive && _playback is { } playback)
+        {
+            var time = GameObject.World.Time;
+            playback.AdvanceQuietly(UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime,
+                _restSpeed);
+            _ranFrame = frame;
+        }
+
+        _listed = _idle;
+        return _idle;
+    }
+
+    /// <summary>At a frame's start: a rest whose tree changed, or whose world is shown again, ends before the passes.</summary>
+    internal void WakeIfChanged(bool presented)
+    {
+        if (_idle && !IsDestroyed && (presented || Transform.HierarchyVersion != _waitingVersion))
+        {
+            Stir();
+        }
+    }
 
     private AnimatorPlayback? Playback
     {
