@@ -165,7 +165,15 @@ public sealed partial class Animator : Behaviour
         Playback?.SetTrigger(key);
     }
 
-    public AnimatorStateInfo GetCurrentStateInfo() => Playback?.CurrentStateInfo ?? default;
+    public AnimatorStateInfo GetCurrentStateInfo()
+    {
+        if (_idle && _playback is { } playback)
+        {
+            playback.PlayheadTime = AnimatorRests.Of(GameObject.World).TimeAt(_restSlot);
+        }
+
+        return Playback?.CurrentStateInfo ?? default;
+    }
 
     /// <summary>Switches to a state at once; the new pose shows from the next update.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
@@ -219,12 +227,12 @@ public sealed partial class Animator : Behaviour
         RestIfOnlyAdvancing();
     }
 
-    // Resting out of the passes while nobody is shown the world and an update could only move the playhead (see
-    // AnimatorRests, which moves it at each frame's end meanwhile); listed there until the frame's end after it woke.
+    // Resting out of the passes while nobody is shown the world and an update could only move the playhead: the
+    // world's AnimatorRests holds the playhead meanwhile, in this slot.
     private bool _idle;
-    private bool _listed;
+    private int _restSlot;
 
-    // The frame whose time the playhead holds, and the speed its rest's frames run at.
+    // The frame whose time the playhead holds, and the speed its rest's frames ran at.
     private int _ranFrame = -1;
     private float _restSpeed;
 
@@ -245,22 +253,12 @@ public sealed partial class Animator : Behaviour
 
         _idle = true;
         _restSpeed = _speed;
-        if (!_listed)
-        {
-            _listed = true;
-            AnimatorRests.Of(GameObject.World).Add(this);
-        }
+        _restSlot = AnimatorRests.Of(GameObject.World).Add(this, Transform, _waitingVersion,
+            UpdateMode == AnimatorUpdateMode.UnscaledTime, _speed, playback.CurrentState.Speed, playback.PlayheadTime);
     }
 
     /// <summary>Back into the passes before something is set that may change what an update does.</summary>
-    private void Stir()
-    {
-        if (_idle)
-        {
-            _idle = false;
-            Wake();
-        }
-    }
+    private void Stir() => EndRest(woken: true);
 
     /// <summary>As <see cref="Stir"/>, for a change that replaces whatever this frame's update would have done.</summary>
     private void Settle()
@@ -272,41 +270,44 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    /// <summary>
-    /// At the end of a frame this animator rested in or woke in: the playhead moves by the frame's time unless its
-    /// update ran. Whether it stays listed (still resting).
-    /// </summary>
-    internal bool EndRestingFrame(int frame)
+    /// <summary>Takes the playhead back from the world's rests; <paramref name="woken"/> puts it in the passes.</summary>
+    internal void EndRest(bool woken)
     {
-        if (IsDestroyed)
+        if (!_idle)
         {
-            _idle = false;
+            return;
         }
-        else if (_idle && !IsResting)
+
+        _idle = false;
+        var time = AnimatorRests.Of(GameObject.World).Release(_restSlot, woken);
+        if (_playback is { } playback)
         {
-            // Switched off or deactivated: the rest ended with it, and it joins the passes again when live.
-            _idle = false;
+            playback.PlayheadTime = time;
         }
-        else if (_ranFrame != frame && IsLive && _playback is { } playback)
+
+        if (woken)
         {
-            var time = GameObject.World.Time;
+            Wake();
+        }
+    }
+
+    internal void MovedTo(int slot) => _restSlot = slot;
+
+    /// <summary>At the end of a frame it woke in: the frame's time, as its update would have, unless that ran.</summary>
+    internal void EndWokenFrame(int frame, WorldTime time)
+    {
+        if (_ranFrame != frame && !_idle && IsLive && _playback is { } playback)
+        {
             playback.AdvanceQuietly(UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime,
                 _restSpeed);
             _ranFrame = frame;
         }
-
-        _listed = _idle;
-        return _idle;
     }
 
-    /// <summary>At a frame's start: a rest whose tree changed, or whose world is shown again, ends before the passes.</summary>
-    internal void WakeIfChanged(bool presented)
-    {
-        if (_idle && !IsDestroyed && (presented || Transform.HierarchyVersion != _waitingVersion))
-        {
-            Stir();
-        }
-    }
+    // Switched off, deactivated or destroyed, the rest ends with it; it joins the passes again when live.
+    protected override void OnDisable() => EndRest(woken: false);
+
+    protected override void OnDestroy() => EndRest(woken: false);
 
     private AnimatorPlayback? Playback
     {

@@ -224,6 +224,13 @@ public sealed class AnimatorPlayback
         }
     }
 
+    /// <summary>The playhead, in seconds of the state's time, for whoever moves it while the animator rests.</summary>
+    internal float PlayheadTime
+    {
+        get => _time;
+        set => _time = value;
+    }
+
     /// <summary>
     /// Whether updates can only move the playhead until a value changes or the state is set: the clip fires no
     /// events, no way out of the state waits for an exit time and none held at the present values.

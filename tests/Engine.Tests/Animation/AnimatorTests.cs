@@ -315,6 +315,10 @@ public sealed class AnimatorTests : IDisposable
         Frames(2, b => b.Poker.Early = () => b.Animator.Speed = 1f);
         Frames(2, b => b.Poker.Late = () => b.Animator.Controller = b.Animator.Controller);
         Assert.True(unseen.Animator.IsResting);
+        Frames(2, b => b.Animator.Enabled = false);
+        Assert.Equal(0, AnimatorRests.In(unseenWorld)!.Count);
+        Frames(3, b => b.Animator.Enabled = true);
+        Assert.True(unseen.Animator.IsResting);
 
         // Something that acts, put under its drawn part, wakes it at the next frame's start: the part moves again.
         Frames(1, b => new GameObject(b.World, "Edge").AddComponent<Engine.Physics.BoxCollider2D>().Transform.SetParent(b.Backing));
@@ -328,6 +332,10 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(unseen.Animator.IsResting);
         Frames(2, b => b.Poker.Late = () => b.Animator.SetTrigger("Go"));
         Assert.Equal("Go", unseen.Animator.GetCurrentStateInfo().Name);
+        Frames(2);
+        EngineObject.DestroyImmediate(unseen.Animator);
+        Assert.Equal(0, AnimatorRests.In(unseenWorld)!.Count);
+        unseenWorld.RunFrames(1, 1f / 64f);
     }
 
     [Fact]
