@@ -169,7 +169,7 @@ public sealed partial class Animator : Behaviour
     {
         if (_idle && _playback is { } playback)
         {
-            playback.PlayheadTime = AnimatorRests.Of(GameObject.World).TimeAt(_restSlot);
+            playback.PlayheadTime = _rests!.TimeAt(_restSlot);
         }
 
         return Playback?.CurrentStateInfo ?? default;
@@ -230,6 +230,7 @@ public sealed partial class Animator : Behaviour
     // Resting out of the passes while nobody is shown the world and an update could only move the playhead: the
     // world's AnimatorRests holds the playhead meanwhile, in this slot.
     private bool _idle;
+    private AnimatorRests? _rests;
     private int _restSlot;
 
     // The frame whose time the playhead holds, and the speed its rest's frames ran at.
@@ -253,7 +254,8 @@ public sealed partial class Animator : Behaviour
 
         _idle = true;
         _restSpeed = _speed;
-        _restSlot = AnimatorRests.Of(GameObject.World).Add(this, Transform, _waitingVersion,
+        _rests = AnimatorRests.Of(GameObject.World);
+        _restSlot = _rests.Add(this, Transform, _waitingVersion,
             UpdateMode == AnimatorUpdateMode.UnscaledTime, _speed, playback.CurrentState.Speed, playback.PlayheadTime);
     }
 
@@ -279,7 +281,7 @@ public sealed partial class Animator : Behaviour
         }
 
         _idle = false;
-        var time = AnimatorRests.Of(GameObject.World).Release(_restSlot, woken);
+        var time = _rests!.Release(_restSlot, woken);
         if (_playback is { } playback)
         {
             playback.PlayheadTime = time;
