@@ -17,6 +17,7 @@ public sealed partial class Animator : Behaviour
     private AnimatorOverrides? _overrides;
     private AnimatorPlayback? _playback;
     private float _speed = 1f;
+    private AnimatorUpdateMode _updateMode = AnimatorUpdateMode.Normal;
 
     // A component exists before the data loader fills its fields, so controller references resolve from the first.
     static Animator() => AnimationAssets.EnsureRegistered();
@@ -47,7 +48,15 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+    public AnimatorUpdateMode UpdateMode
+    {
+        get => _updateMode;
+        set
+        {
+            Stir();
+            _updateMode = value;
+        }
+    }
 
     /// <summary>Playback speed; 0 holds the animation.</summary>
     public float Speed
@@ -233,9 +242,10 @@ public sealed partial class Animator : Behaviour
     private AnimatorRests? _rests;
     private int _restSlot;
 
-    // The frame whose time the playhead holds, and the speed its rest's frames ran at.
+    // The frame whose time the playhead holds, and the speed and clock its rest's frames ran at.
     private int _ranFrame = -1;
     private float _restSpeed;
+    private bool _restUnscaled;
 
     private void RestIfOnlyAdvancing()
     {
@@ -254,9 +264,10 @@ public sealed partial class Animator : Behaviour
 
         _idle = true;
         _restSpeed = _speed;
+        _restUnscaled = _updateMode == AnimatorUpdateMode.UnscaledTime;
         _rests = AnimatorRests.Of(GameObject.World);
-        _restSlot = _rests.Add(this, Transform, _waitingVersion,
-            UpdateMode == AnimatorUpdateMode.UnscaledTime, _speed, playback.CurrentState.Speed, playback.PlayheadTime);
+        _restSlot = _rests.Add(this, Transform, _waitingVersion, _restUnscaled, _speed, playback.CurrentState.Speed,
+            playback.PlayheadTime);
     }
 
     /// <summary>Back into the passes before something is set that may change what an update does.</summary>
@@ -300,8 +311,7 @@ public sealed partial class Animator : Behaviour
     {
         if (_ranFrame != frame && !_idle && IsLive && _playback is { } playback)
         {
-            playback.AdvanceQuietly(UpdateMode == AnimatorUpdateMode.UnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime,
-                _restSpeed);
+            playback.AdvanceQuietly(_restUnscaled ? time.UnscaledDeltaTime : time.DeltaTime, _restSpeed);
             _ranFrame = frame;
         }
     }
