@@ -17,6 +17,7 @@ public sealed partial class Animator : Behaviour
     private AnimatorOverrides? _overrides;
     private AnimatorPlayback? _playback;
     private float _speed = 1f;
+    private AnimatorUpdateMode _updateMode = AnimatorUpdateMode.Normal;
 
     // A component exists before the data loader fills its fields, so controller references resolve from the first.
     static Animator() => AnimationAssets.EnsureRegistered();
@@ -26,6 +27,7 @@ public sealed partial class Animator : Behaviour
         get => _controller;
         set
         {
+            Settle();
             _controller = value;
             _playback = null;
         }
@@ -37,6 +39,7 @@ public sealed partial class Animator : Behaviour
         get => _overrides;
         set
         {
+            Stir();
             _overrides = value;
             if (_playback is not null)
             {
@@ -45,7 +48,15 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    public AnimatorUpdateMode UpdateMode { get; set; } = AnimatorUpdateMode.Normal;
+    public AnimatorUpdateMode UpdateMode
+    {
+        get => _updateMode;
+        set
+        {
+            Stir();
+            _updateMode = value;
+        }
+    }
 
     /// <summary>Playback speed; 0 holds the animation.</summary>
     public float Speed
@@ -53,6 +64,7 @@ public sealed partial class Animator : Behaviour
         get => _speed;
         set
         {
+            Stir();
             _speed = value;
             if (_playback is not null)
             {
@@ -63,15 +75,35 @@ public sealed partial class Animator : Behaviour
 
     public bool HasController => _controller is { IsMissing: false };
 
-    public void SetBool(string name, bool value) => Playback?.SetBool(name, value);
+    public void SetBool(string name, bool value)
+    {
+        Stir();
+        Playback?.SetBool(name, value);
+    }
 
-    public void SetInteger(string name, int value) => Playback?.SetInteger(name, value);
+    public void SetInteger(string name, int value)
+    {
+        Stir();
+        Playback?.SetInteger(name, value);
+    }
 
-    public void SetFloat(string name, float value) => Playback?.SetFloat(name, value);
+    public void SetFloat(string name, float value)
+    {
+        Stir();
+        Playback?.SetFloat(name, value);
+    }
 
-    public void SetTrigger(string name) => Playback?.SetTrigger(name);
+    public void SetTrigger(string name)
+    {
+        Stir();
+        Playback?.SetTrigger(name);
+    }
 
-    public void ResetTrigger(string name) => Playback?.ResetTrigger(name);
+    public void ResetTrigger(string name)
+    {
+        Stir();
+        Playback?.ResetTrigger(name);
+    }
 
     public bool GetBool(string name) => Playback?.GetBool(name) ?? false;
 
@@ -82,15 +114,35 @@ public sealed partial class Animator : Behaviour
     /// <summary>The id of a parameter name, to look up once and pass to the id overloads.</summary>
     public static int StringToHash(string name) => AnimatorPlayback.StringToHash(name);
 
-    public void SetBool(int id, bool value) => Playback?.SetBool(id, value);
+    public void SetBool(int id, bool value)
+    {
+        Stir();
+        Playback?.SetBool(id, value);
+    }
 
-    public void SetInteger(int id, int value) => Playback?.SetInteger(id, value);
+    public void SetInteger(int id, int value)
+    {
+        Stir();
+        Playback?.SetInteger(id, value);
+    }
 
-    public void SetFloat(int id, float value) => Playback?.SetFloat(id, value);
+    public void SetFloat(int id, float value)
+    {
+        Stir();
+        Playback?.SetFloat(id, value);
+    }
 
-    public void SetTrigger(int id) => Playback?.SetTrigger(id);
+    public void SetTrigger(int id)
+    {
+        Stir();
+        Playback?.SetTrigger(id);
+    }
 
-    public void ResetTrigger(int id) => Playback?.ResetTrigger(id);
+    public void ResetTrigger(int id)
+    {
+        Stir();
+        Playback?.ResetTrigger(id);
+    }
 
     public bool GetBool(int id) => Playback?.GetBool(id) ?? false;
 
@@ -98,21 +150,53 @@ public sealed partial class Animator : Behaviour
 
     public float GetFloat(int id) => Playback?.GetFloat(id) ?? 0f;
 
-    public void SetBool(in AnimatorParameterKey key, bool value) => Playback?.SetBool(key, value);
+    public void SetBool(in AnimatorParameterKey key, bool value)
+    {
+        Stir();
+        Playback?.SetBool(key, value);
+    }
 
-    public void SetInteger(in AnimatorParameterKey key, int value) => Playback?.SetInteger(key, value);
+    public void SetInteger(in AnimatorParameterKey key, int value)
+    {
+        Stir();
+        Playback?.SetInteger(key, value);
+    }
 
-    public void SetFloat(in AnimatorParameterKey key, float value) => Playback?.SetFloat(key, value);
+    public void SetFloat(in AnimatorParameterKey key, float value)
+    {
+        Stir();
+        Playback?.SetFloat(key, value);
+    }
 
-    public void SetTrigger(in AnimatorParameterKey key) => Playback?.SetTrigger(key);
+    public void SetTrigger(in AnimatorParameterKey key)
+    {
+        Stir();
+        Playback?.SetTrigger(key);
+    }
 
-    public AnimatorStateInfo GetCurrentStateInfo() => Playback?.CurrentStateInfo ?? default;
+    public AnimatorStateInfo GetCurrentStateInfo()
+    {
+        if (_idle && _playback is { } playback)
+        {
+            playback.PlayheadTime = _rests!.TimeAt(_restSlot);
+        }
+
+        return Playback?.CurrentStateInfo ?? default;
+    }
 
     /// <summary>Switches to a state at once; the new pose shows from the next update.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
+        var idle = _idle;
+        Stir();
         if (Playback is { } playback && playback.Play(stateName, normalizedTime))
         {
+            if (idle)
+            {
+                // The state set now replaces whatever this frame's update would have done to the old one.
+                _ranFrame = GameObject.World.Time.FrameCount;
+            }
+
             Apply(playback);
         }
     }
@@ -145,8 +229,97 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    protected override void Update() =>
+    protected override void Update()
+    {
+        _ranFrame = GameObject.World.Time.FrameCount;
         Update(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
+        RestIfOnlyAdvancing();
+    }
+
+    // Resting out of the passes while nobody is shown the world and an update could only move the playhead: the
+    // world's AnimatorRests holds the playhead meanwhile, in this slot.
+    private bool _idle;
+    private AnimatorRests? _rests;
+    private int _restSlot;
+
+    // The frame whose time the playhead holds, and the speed and clock its rest's frames ran at.
+    private int _ranFrame = -1;
+    private float _restSpeed;
+    private bool _restUnscaled;
+
+    private void RestIfOnlyAdvancing()
+    {
+        if (_waitingClip is null || _playback is not { OnlyAdvances: true } playback
+            || !ReferenceEquals(_waitingClip, playback.CurrentClip) || Transform.HierarchyVersion != _waitingVersion
+            || !IsLive || IsResting)
+        {
+            return;
+        }
+
+        Rest();
+        if (!IsResting)
+        {
+            return;
+        }
+
+        _idle = true;
+        _restSpeed = _speed;
+        _restUnscaled = _updateMode == AnimatorUpdateMode.UnscaledTime;
+        _rests = AnimatorRests.Of(GameObject.World);
+        _restSlot = _rests.Add(this, Transform, _waitingVersion, _restUnscaled, _speed, playback.CurrentState.Speed,
+            playback.PlayheadTime);
+    }
+
+    /// <summary>Back into the passes before something is set that may change what an update does.</summary>
+    private void Stir() => EndRest(woken: true);
+
+    /// <summary>As <see cref="Stir"/>, for a change that replaces whatever this frame's update would have done.</summary>
+    private void Settle()
+    {
+        if (_idle)
+        {
+            Stir();
+            _ranFrame = GameObject.World.Time.FrameCount;
+        }
+    }
+
+    /// <summary>Takes the playhead back from the world's rests; <paramref name="woken"/> puts it in the passes.</summary>
+    internal void EndRest(bool woken)
+    {
+        if (!_idle)
+        {
+            return;
+        }
+
+        _idle = false;
+        var time = _rests!.Release(_restSlot, woken);
+        if (_playback is { } playback)
+        {
+            playback.PlayheadTime = time;
+        }
+
+        if (woken)
+        {
+            Wake();
+        }
+    }
+
+    internal void MovedTo(int slot) => _restSlot = slot;
+
+    /// <summary>At the end of a frame it woke in: the frame's time, as its update would have, unless that ran.</summary>
+    internal void EndWokenFrame(int frame, WorldTime time)
+    {
+        if (_ranFrame != frame && !_idle && IsLive && _playback is { } playback)
+        {
+            playback.AdvanceQuietly(_restUnscaled ? time.UnscaledDeltaTime : time.DeltaTime, _restSpeed);
+            _ranFrame = frame;
+        }
+    }
+
+    // Switched off, deactivated or destroyed, the rest ends with it; it joins the passes again when live.
+    protected override void OnDisable() => EndRest(woken: false);
+
+    protected override void OnDestroy() => EndRest(woken: false);
 
     private AnimatorPlayback? Playback
     {

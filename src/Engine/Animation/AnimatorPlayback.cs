@@ -224,6 +224,33 @@ public sealed class AnimatorPlayback
         }
     }
 
+    /// <summary>The playhead, in seconds of the state's time, for whoever moves it while the animator rests.</summary>
+    internal float PlayheadTime
+    {
+        get => _time;
+        set => _time = value;
+    }
+
+    /// <summary>
+    /// Whether updates can only move the playhead until a value changes or the state is set: the clip fires no
+    /// events, no way out of the state waits for an exit time and none held at the present values.
+    /// </summary>
+    internal bool OnlyAdvances =>
+        ReferenceEquals(_waysState, _state) && !_waysTimed && _noWayAtVersion == _valuesVersion
+        && CurrentClip is null or { Events.Count: 0 };
+
+    /// <summary>
+    /// Moves the playhead as an update at <paramref name="speed"/> does while <see cref="OnlyAdvances"/> holds, to
+    /// the same value: no events, no search for a way out.
+    /// </summary>
+    internal void AdvanceQuietly(float deltaSeconds, float speed)
+    {
+        var remaining = MathF.Max(0f, deltaSeconds * MathF.Max(0f, speed));
+        var step = remaining * MathF.Max(0f, _state.Speed);
+        _time += step;
+        _startInclusive = false;
+    }
+
     private void Enter(AnimatorState state, float time)
     {
         _state = state;

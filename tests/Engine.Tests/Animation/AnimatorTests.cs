@@ -239,6 +239,105 @@ public sealed class AnimatorTests : IDisposable
     {
     }
 
+    /// <summary>Calls what it is given in its next update (it joined before the animator) or late update.</summary>
+    private sealed class Poker : Behaviour
+    {
+        public Action? Early { get; set; }
+
+        public Action? Late { get; set; }
+
+        protected override void Update() => Take(Early, a => Early = a);
+
+        protected override void LateUpdate() => Take(Late, a => Late = a);
+
+        private static void Take(Action? action, Action<Action?> clear)
+        {
+            clear(null);
+            action?.Invoke();
+        }
+    }
+
+    private sealed record Block(World World, Poker Poker, Animator Animator, Transform Backing);
+
+    private static Block MakeBlock(World world)
+    {
+        var idle = new AnimationClip("idle", 0.75f, true,
+            [new AnimationTrack(AnimationTrackKind.Float, "Backing", "scale.x", [new(0f, Value: 1f), new(0.75f, Value: 4f)])], []);
+        var go = new AnimationClip("go", 0.5f, false, [], []);
+        var poker = new GameObject(world, "Poker").AddComponent<Poker>();
+        var block = new GameObject(world, "Block");
+        var animator = block.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("block", [new("Go", AnimatorParameterType.Trigger)],
+            [new("Idle", "idle"), new("Go", "go")], "Idle", [new AnimatorTransition("Idle", "Go", [new("Go", AnimatorConditionMode.If)])],
+            new Dictionary<string, AnimationClip> { ["idle"] = idle, ["go"] = go });
+        var backing = new GameObject(world, "Backing");
+        backing.AddComponent<SpriteRenderer>();
+        backing.Transform.SetParent(block.Transform);
+        return new Block(world, poker, animator, backing.Transform);
+    }
+
+    [Fact]
+    public void An_unseen_animator_that_could_only_move_its_playhead_rests_and_keeps_the_time_of_one_that_runs()
+    {
+        // The same block in a shown world (its animator runs every frame) and in an unseen one (it rests), driven
+        // alike: their playheads agree after every frame, whatever is set on them and when.
+        using var unseenWorld = new World(new AssetDatabase(null));
+        unseenWorld.AddModule(new Engine.UI.UIModule { Presented = false });
+        Block[] blocks = [MakeBlock(_world), MakeBlock(unseenWorld)];
+        var unseen = blocks[1];
+        void Frames(int count, Action<Block>? between = null)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                foreach (var b in blocks)
+                {
+                    between?.Invoke(b);
+                    b.World.RunFrames(1, 1f / 64f);
+                }
+
+                between = null;
+                Assert.Equal(blocks[0].Animator.GetCurrentStateInfo(), unseen.Animator.GetCurrentStateInfo());
+            }
+        }
+
+        Frames(3);
+        Assert.True(unseen.Animator.IsResting);
+        Assert.Equal(1, AnimatorRests.In(unseenWorld)!.Count);
+        Assert.Equal(1f, unseen.Backing.LocalScale.X);
+        Assert.NotEqual(1f, blocks[0].Backing.LocalScale.X);
+
+        // A change before its place in the pass, between frames or after it (in a late update) takes effect as it
+        // would on an animator that never rested; it rests again once its update could only move the playhead.
+        Frames(2, b => b.Animator.Speed = 0.5f);
+        Assert.True(unseen.Animator.IsResting);
+        Frames(3, b => b.Poker.Late = () => b.Animator.Speed = 2f);
+        Frames(2, b => b.Poker.Late = () => b.Animator.Play("Idle", 0.25f));
+        Frames(2, b => b.Poker.Early = () => b.Animator.Speed = 1f);
+        Frames(2, b => b.Poker.Late = () => b.Animator.Controller = b.Animator.Controller);
+        Assert.True(unseen.Animator.IsResting);
+        Frames(2, b => b.Animator.Enabled = false);
+        Assert.Equal(0, AnimatorRests.In(unseenWorld)!.Count);
+        Frames(3, b => b.Animator.Enabled = true);
+        Assert.True(unseen.Animator.IsResting);
+
+        // Something that acts, put under its drawn part, wakes it at the next frame's start: the part moves again.
+        Frames(1, b => new GameObject(b.World, "Edge").AddComponent<Engine.Physics.BoxCollider2D>().Transform.SetParent(b.Backing));
+        Assert.False(unseen.Animator.IsResting);
+        Assert.Equal(blocks[0].Backing.LocalScale.X, unseen.Backing.LocalScale.X);
+        Assert.Equal(0, AnimatorRests.In(unseenWorld)!.Count);
+
+        // A value set after its place wakes it for the next frame, which takes the way out.
+        EngineObject.DestroyImmediate(unseen.Backing.GetChild(0).GameObject);
+        Frames(2);
+        Assert.True(unseen.Animator.IsResting);
+        Frames(2, b => b.Poker.Late = () => b.Animator.SetTrigger("Go"));
+        Assert.Equal("Go", unseen.Animator.GetCurrentStateInfo().Name);
+        Frames(2);
+        EngineObject.DestroyImmediate(unseen.Animator);
+        Assert.Equal(0, AnimatorRests.In(unseenWorld)!.Count);
+        unseenWorld.RunFrames(1, 1f / 64f);
+    }
+
     [Fact]
     public void Tracks_follow_the_parts_they_drive_when_those_are_replaced_during_the_clip()
     {
