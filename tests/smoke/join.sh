@@ -32,7 +32,10 @@ free_udp_port
 
 start_server "$work/server"
 grep -q "server: listening on 0.0.0.0:$port" "$work/server"; check "the server says it listens on every interface" 0 $? "$work/server"
-grep -q "^ *[0-9]*: 00000000:$hexport " /proc/net/udp; check "the socket is bound on 0.0.0.0:$port" 0 $? "$work/server"
+# Every interface: 0.0.0.0, or [::] where one dual-mode socket takes IPv4 and IPv6 peers alike.
+{ grep -q "^ *[0-9]*: 00000000:$hexport " /proc/net/udp \
+    || grep -q "^ *[0-9]*: 00000000000000000000000000000000:$hexport " /proc/net/udp6; }
+check "the socket is bound on every interface at port $port" 0 $? "$work/server"
 
 "${exe[@]}" --join "127.0.0.1:$port" --headless --frames 600 >"$work/client" 2>&1
 check "the joined client is still connected after 600 frames" 0 $? "$work/client"
