@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Scenes;
+using Engine.Web;
 using Game.Core;
 using Game.Framework;
 using Game.Social;
@@ -67,6 +68,15 @@ public sealed class NetworkWatchTests : IDisposable
             return new LoopbackReply(200, "{\"status\":\"ok\"}");
         });
         _world.MakeCurrent();
+
+        // The process's first request pays for the web stack's own start (its handler, its first connection, code
+        // compiled on a loaded machine): one request first leaves the probe's latency to the server's answer.
+        using (var warm = WebRequest.Get(server.Url("/health")))
+        {
+            warm.Send();
+            StepUntil(() => warm.IsDone);
+        }
+
         var checker = new GameObject("Network Watch").AddComponent<NetworkChecker>();
         checker.pingAddress = server.Url("/health");
         _world.Step(Frame);
