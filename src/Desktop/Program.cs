@@ -158,6 +158,8 @@ internal static class Program
         input.NeverFed = options.Server && script is null;
         // Nor does anybody look at its screens: a dedicated server's world builds none of those only a window shows.
         Game.Core.WindowOnlyScreens.Of(world).LeftOut = options.Server;
+        // Nor has it a player of its own whose profile would be kept: it writes no save file.
+        Game.Save.StatTracker.Of(world).WritesSaveFile = !options.Server;
         if ((options.Server || options.Headless) && script is not null)
         {
             // Headless: scripted input only. The window adds its real devices first when it opens.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Core;
 using Engine.Networking;
 using Engine.Rendering;
 using Game.Core;
@@ -22,6 +23,10 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
     public const int RegularLevelCount = 19;
 
     private readonly SyncVar<uint> _levelCount;
+
+    // A count of none or of all runs every frame: its object's identity is looked up again only when its components
+    // changed. The identity's role is read at each count, as it changes when the object is spawned.
+    private CachedComponent<NetworkIdentity> _identity;
     private int _signShown;
     private int _signMax;
 
@@ -102,7 +107,7 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
             }
         }
 
-        if (HasGameObject && GetComponent<NetworkIdentity>() is not { IsClient: true, IsServer: false })
+        if (HasGameObject && _identity.Get(GameObject) is not { IsClient: true, IsServer: false })
         {
             levelCount = shown;
         }

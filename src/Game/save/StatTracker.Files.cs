@@ -30,6 +30,14 @@ public partial class StatTracker
     /// <summary>The older, read-only place of the save file (D): the program's own folder.</summary>
     internal Func<string> OldDataPath { get; set; } = () => AppContext.BaseDirectory.TrimEnd('/', '\\');
 
+    /// <summary>
+    /// Whether this world writes its main profile to the save file. A dedicated server's host turns it off: nobody
+    /// plays at that machine, every treehouse setup resets the profile's statistics and unlocks, and nothing reads its
+    /// file back (a bare server never loads one; a hosted one loads from its room's own data folder, which goes with
+    /// the room). Its saves then only bring the profile's status back to READY.
+    /// </summary>
+    public bool WritesSaveFile { get; set; } = true;
+
     /// <summary>A save waits for a load to end.</summary>
     public bool saveInProgress => Volatile.Read(ref _saveInProgress) != 0;
 
@@ -227,6 +235,13 @@ public partial class StatTracker
         if (localNumber != -1)
         {
             SaveLog.Error("Tried to save data for non-main user!");
+            SetStatus(localNumber, SaveFileStatus.READY);
+            return;
+        }
+
+        if (!WritesSaveFile)
+        {
+            SaveLog.Debug("This world keeps no save file: the profile stays in memory.");
             SetStatus(localNumber, SaveFileStatus.READY);
             return;
         }

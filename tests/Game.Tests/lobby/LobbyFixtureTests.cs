@@ -20,6 +20,7 @@ public sealed class LobbyFixtureTests
         "a custom slot or the random portal never counts, and a locked regular portal does not either",
         "a switch to challenge shows 0 out of the maximum",
         "a count of 19 recounts every frame, 18 only on events",
+        "a count of 0 recounts every frame until a portal opens, the synchronised count following, an identity added on the way",
         "a mode lock closes its portal one frame after a switch to a mode it lacks and opens it one frame after the way back",
         "an arrow whose character is in the air is off though pressed, and a locked vote is on whatever else",
         "standing under ground fades the overlay out in 1/fadeSpeed seconds with one unmuffle, leaving brings it back with one muffle",
@@ -98,6 +99,28 @@ public sealed class LobbyFixtureTests
                 w.Controller.portals[^1].Locked = true;
                 counter.FrameStep();
                 Assert.Equal(("18/19", 0), (counter.SignText, counter.RefreshCount));
+                break;
+            }
+
+            case "a count of 0 recounts every frame until a portal opens, the synchronised count following, an identity added on the way":
+            {
+                var farm = w.Portal(LevelName.FARM);
+                var pier = w.Portal(LevelName.PIER);
+                farm.Locked = pier.Locked = true;
+                var counter = Counter();
+                counter.CountLevels(false);
+                counter.FrameStep();
+                Assert.Equal(("0/19", 0, 1), (counter.SignText, counter.levelCount, counter.RefreshCount));
+                // The object's components change between two recounts: the next one still sets the count.
+                counter.GameObject.AddComponent<Engine.Networking.NetworkIdentity>();
+                farm.Locked = false;
+                counter.FrameStep();
+                Assert.Equal(("1/19", 1, 0), (counter.SignText, counter.levelCount, counter.RefreshCount));
+                pier.Locked = false;
+                counter.FrameStep();
+                Assert.Equal(("1/19", 1), (counter.LevelUnlockSign!.Text, counter.levelCount));
+                counter.handleEvent(new CheatUnlockEvent());
+                Assert.Equal(("2/19", 2, 0), (counter.LevelUnlockSign.Text, counter.levelCount, counter.RefreshCount));
                 break;
             }
 
