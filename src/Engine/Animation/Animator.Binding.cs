@@ -313,23 +313,27 @@ public sealed partial class Animator
         private bool _rendererTaken;
         private Drawing _drawing;
         private int _drawingVersion;
+        private int _drawingParentVersion;
         private bool _drawingTaken;
 
         /// <summary>
         /// Whether what this track sets reaches nothing but a picture: the target and its whole subtree hold only
-        /// renderers and animators (so a sprite, a colour or a renderer's switch there reaches no collider, trigger,
-        /// behaviour or peer), or, for a pose track, only those and behaviours that read no pose
-        /// (<see cref="IReadsNoPose"/>). Worked out again whenever an object joins or leaves that subtree or a
-        /// component comes or goes in it.
+        /// renderers, animators and UI pictures (<see cref="IsUiPicture"/>), so a sprite, a colour, a pose or a
+        /// switch there reaches no collider, trigger, hit test, layout, behaviour or peer; or, for a pose track,
+        /// only those and behaviours that read no pose (<see cref="IReadsNoPose"/>). Worked out again whenever an
+        /// object joins or leaves that subtree or a component comes or goes in it or in the target's parent (whose
+        /// layout may read the target), or a UI picture there becomes a hit-test target.
         /// </summary>
         public bool DrawsOnly(Transform target, bool pose)
         {
             var version = target.HierarchyVersion;
-            if (!_drawingTaken || _drawingVersion != version)
+            var parentVersion = target.Parent?.GameObject.ComponentsVersion ?? 0;
+            if (!_drawingTaken || _drawingVersion != version || _drawingParentVersion != parentVersion)
             {
                 _drawing = Drawing.Only;
                 Look(target, ref _drawing);
                 _drawingVersion = version;
+                _drawingParentVersion = parentVersion;
                 _drawingTaken = true;
             }
 
@@ -340,7 +344,7 @@ public sealed partial class Animator
         {
             foreach (var component in t.GameObject.Components)
             {
-                if (component is Engine.Core.Transform or Engine.Rendering.Renderer or Animator)
+                if (component is Engine.Core.Transform or Engine.Rendering.Renderer or Animator || IsUiPicture(component))
                 {
                     continue;
                 }
@@ -358,6 +362,36 @@ public sealed partial class Animator
             {
                 Look(t.GetChild(i), ref drawing);
             }
+        }
+
+        /// <summary>
+        /// A UI part whose state nothing but the drawn UI reads where nobody is shown the world: a graphic that
+        /// takes no pointer hits and that no layout sizes others by (no layout controller on its object or its
+        /// parent; the UI lays nothing out there unless a rectangle is read), a rectangle (only hit tests and layout
+        /// read it, which the rest of the subtree decides), a canvas group (its alpha only fades what is drawn), a
+        /// localised text (it writes its text and reads nothing) and the layout check's marks.
+        /// A canvas is not one: layout and hit tests read whether it is on.
+        /// </summary>
+        private static bool IsUiPicture(Component component) => component switch
+        {
+            Engine.UI.Graphic graphic => !graphic.RaycastTarget && !SizesByLayout(graphic.GameObject)
+                && (graphic.Transform.Parent is not { } parent || !SizesByLayout(parent.GameObject)),
+            Engine.UI.RectTransform or Engine.UI.CanvasGroup or Engine.UI.UiAuditBackdrop
+                or Engine.Localization.LocalizedText => true,
+            _ => false,
+        };
+
+        private static bool SizesByLayout(GameObject gameObject)
+        {
+            foreach (var component in gameObject.Components)
+            {
+                if (component is Engine.UI.ILayoutController)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         public SpriteRenderer? Renderer(Transform target)

@@ -15,7 +15,21 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplies <see cref="Color"/> when drawn; selectables set it to show their state.</summary>
     public Color Tint { get; set; } = Color.White;
 
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value)
+                return;
+            _raycastTarget = value;
+            // What caches whether a subtree only draws looks again: a hit test now reads this graphic, or no longer.
+            if (HasGameObject)
+                Transform.MarkHierarchyChanged();
+        }
+    }
+
+    private bool _raycastTarget = true;
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>()
         ?? GameObject.AddComponent<RectTransform>();

@@ -49,14 +49,29 @@ public sealed class WindowOnlyScreensTests
             Assert.Equal(leftOut ? 0 : 1, Count<TabletStatsScreen>(world));
             Assert.Equal(leftOut ? 0 : 1, Count<TabletHelpScreen>(world));
             Assert.Equal(leftOut ? 0 : 1, Count<TabletModalOverlay>(world));
+            Assert.Equal(leftOut ? 0 : 1, Count<TabletPresetSelectOverlay>(world));
             Assert.DoesNotContain(tablet.tabletScreens, s => s is null || s.IsDestroyed);
-            Assert.Equal(1, Count<TabletRulesScreen>(world));
+            var rules = Assert.Single(world.FindObjectsOfType<TabletRulesScreen>(includeInactive: true));
+            Assert.Equal(leftOut, rules.presetOverlay is null && tablet.presetOverlay is null);
             Assert.Equal(1, Count<TabletOptionsScreen>(world));
             Assert.Equal(1, Count<TabletOnlinePlayersScreen>(world));
             // Nor does the book's template hold them, from which every later copy is made.
             var template = world.Assets.Load<GameObject>("prefabs/book/RuleBook");
             Assert.Equal(leftOut ? 0 : 1, template.GetComponentsInChildren<TabletStatsScreen>(true).Length);
             Assert.Single(template.GetComponentsInChildren<TabletRulesScreen>(true));
+            Assert.Equal(leftOut ? 0 : 1, template.GetComponentsInChildren<TabletPresetSelectOverlay>(true).Length);
+
+            // The room owner's echoed ruleset still reaches the server's rules through its rules screen.
+            var settings = GameSettings.GetInstance();
+            var ruleset = new GameRulePreset { IsPremade = false };
+            ruleset.LoadRulesFromSettings();
+            ruleset.MaxScore = settings.MaxScore + 15;
+            rules.ApplyRulesetFromMessage(new MsgApplyRuleset
+            {
+                rulesetXML = ruleset.GetRulesetXmlString(), premadeIdx = -1,
+                applyRules = true, applyPoints = true, applyBlocks = true, applyMods = true,
+            });
+            Assert.Equal(ruleset.MaxScore, settings.MaxScore);
         }
         finally
         {

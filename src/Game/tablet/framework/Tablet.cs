@@ -257,11 +257,11 @@ public partial class Tablet : Behaviour, ICursorTablet, Core.IHoldsWindowOnlyScr
     }
 
     /// <summary>
-    /// Takes the screens that only a person at this machine reads (its own statistics and the help pages) out of the
-    /// tablet: out of a template as it is read, or out of a tablet at its set-up, before their first frame. A world
-    /// that no window shows keeps neither. The screens the
-    /// machine's rules and messages go through (the rules, the options with the room's idle-kick time, the players)
-    /// stay.
+    /// Takes the screens that only a person at this machine reads (its own statistics, the help pages and the rule
+    /// presets overlay, which only the rules' editing machine opens with a click) out of the tablet: out of a
+    /// template as it is read, or out of a tablet at its set-up, before their first frame. A world that no window
+    /// shows keeps none of them. The screens the machine's rules and messages go through (the rules, the options with
+    /// the room's idle-kick time, the players) stay.
     /// </summary>
     public void LeaveOutWindowOnlyScreens()
     {
@@ -273,6 +273,20 @@ public partial class Tablet : Behaviour, ICursorTablet, Core.IHoldsWindowOnlyScr
                 tabletScreens.RemoveAt(i);
                 DestroyImmediate(screen.GameObject);
             }
+        }
+
+        if (presetOverlay is { } presets)
+        {
+            foreach (var rules in tabletScreens.OfType<TabletRulesScreen>().Append(rulesScreen))
+            {
+                if (rules is not null && ReferenceEquals(rules.presetOverlay, presets))
+                {
+                    rules.presetOverlay = null;
+                }
+            }
+
+            presetOverlay = null;
+            DestroyImmediate(presets.GameObject);
         }
     }
 
