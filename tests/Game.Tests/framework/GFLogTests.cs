@@ -6,8 +6,7 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
-/// <summary>Its lines come from no world: it reads the process's log, one test at a time.</summary>
-[Collection(StaticStateCollection.Name)]
+/// <summary>The level writers against the switch and the minimum level its own thread (or world) set.</summary>
 public sealed class GFLogTests : IDisposable
 {
     private readonly LogCapture _log = new(EngineLevel.Debug);
