@@ -9,6 +9,7 @@ using Game.Core;
 using Game.Framework;
 using Game.Input;
 using Game.Pieces.Mechanisms;
+using Game.Tests.Core;
 
 namespace Game.Tests;
 
@@ -60,21 +61,10 @@ internal static class AssetFileCheck
                 continue;
             }
 
-            var logged = new List<string>();
-            void OnLine(LogMessage m)
-            {
-                if (m.Level >= LogLevel.Warning)
-                {
-                    lock (logged)
-                    {
-                        logged.Add(m.Text);
-                    }
-                }
-            }
-
             using var world = GameComposition.CreateWorld(new AssetDatabase(root));
             world.MakeCurrent();
-            Log.MessageLogged += OnLine;
+            // The load's own lines only: another test's warnings at the same time are no fault of the file.
+            using var logged = new LogCapture(LogLevel.Warning);
             try
             {
                 load(world);
@@ -84,12 +74,8 @@ internal static class AssetFileCheck
             {
                 failures.Add($"{file}: {ex.Message}");
             }
-            finally
-            {
-                Log.MessageLogged -= OnLine;
-            }
 
-            failures.AddRange(logged.Select(line => $"{file}: {line}"));
+            failures.AddRange(logged.Lines.Select(line => $"{file}: {line.Text}"));
         }
 
         return failures;

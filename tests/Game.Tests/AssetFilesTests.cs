@@ -3,7 +3,6 @@ using Game.Tests.Core;
 
 namespace Game.Tests;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class AssetFilesTests
 {
     [Fact]

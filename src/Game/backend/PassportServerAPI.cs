@@ -24,13 +24,27 @@ public static class PassportAPIConfig
     /// <summary>The app's id on the account service.</summary>
     public static string APP_ID { get; set; } = "platformer-party";
 
-    /// <summary>The service's address; null: the account group of the backend this process knows.</summary>
-    public static string? BASE_URL { get; set; }
+    /// <summary>
+    /// The current world's service address; null: the account group of the backend the world knows. Each world holds
+    /// its own (a server and a client in one process may each speak to their own service); a request reads it on its
+    /// world's thread when it is made.
+    /// </summary>
+    public static string? BASE_URL
+    {
+        get => AddressOverride.Existing?.Address;
+        set => AddressOverride.Current.Address = value;
+    }
 
     /// <summary>The address every path is appended to, or null when there is no service.</summary>
     public static string? BaseUrl => BASE_URL is { Length: > 0 } set
         ? set.TrimEnd('/')
         : BackendEndpoint.BaseAddress is { } backend ? backend + "/passport" : null;
+
+    // The address one world set in place of its backend's account group.
+    private sealed class AddressOverride : WorldModule<AddressOverride>
+    {
+        public string? Address { get; set; }
+    }
 }
 
 /// <summary>The body of a refusal of the account service.</summary>

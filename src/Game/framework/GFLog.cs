@@ -1,5 +1,4 @@
 using Engine.Core;
-using Game.Core;
 using EngineLog = Engine.Diagnostics.Log;
 using LogLevel = Engine.Diagnostics.LogLevel;
 
@@ -24,35 +23,24 @@ public static class GFLog
     private static readonly Color Debug3Color = new(0f, 1f, 1f, 1f);
     private static readonly Color InfoColor = new(0f, 1f, 0f, 1f);
 
-    private static LogLevel s_minLogLevel = LogLevel.Debug;
-    private static bool s_isEnable;
-
     /// <summary>The lowest level the level writers write; Debug at start, raised to Info by the launch.</summary>
     /// <remarks>Held like <see cref="IsEnable"/>.</remarks>
     public static LogLevel MinLogLevel
     {
-        get => CurrentWorlds()?.MinLogLevel ?? s_minLogLevel;
-        set
-        {
-            s_minLogLevel = value;
-            CurrentWorldsToSet()?.MinLogLevel = value;
-        }
+        get => Switches.Existing?.MinLogLevel ?? Switches.DefaultMinLogLevel;
+        set => Switches.Current.MinLogLevel = value;
     }
 
-    /// <summary>The global switch of the level writers; off until the framework root is created.</summary>
+    /// <summary>The switch of the level writers; off until the framework root is created.</summary>
     /// <remarks>
-    /// Setting it sets the current world's and the process's: a world that has set it writes by its own, so worlds
-    /// side by side switch their lines alone; a line written from a thread without a world, or in a world that never
-    /// set it, follows the last one set anywhere, so it is not dropped for want of a framework root in its world.
+    /// Each world holds its own: worlds side by side in one process (a server and its clients, or tests) switch their
+    /// lines alone, and a world that never set it writes nothing. A line written on a thread where no world is
+    /// current follows what that thread set, else the process's default (off).
     /// </remarks>
     public static bool IsEnable
     {
-        get => CurrentWorlds()?.IsEnable ?? s_isEnable;
-        set
-        {
-            s_isEnable = value;
-            CurrentWorldsToSet()?.IsEnable = value;
-        }
+        get => Switches.Existing?.IsEnable ?? false;
+        set => Switches.Current.IsEnable = value;
     }
 
     /// <summary>"[GFLog]: " followed by the text form of <paramref name="msg"/>.</summary>
@@ -151,16 +139,13 @@ public static class GFLog
         }
     }
 
-    private static Switches? CurrentWorlds() => World.CurrentOrNull?.GetModule<WorldSingletons>()?.Get<Switches>();
-
-    private static Switches? CurrentWorldsToSet() =>
-        World.CurrentOrNull is { } world ? WorldSingletons.Of(world).GetOrMake(static () => new Switches()) : null;
-
-    // The switches one world has set.
-    private sealed class Switches
+    // One world's switches of the level writers.
+    private sealed class Switches : WorldModule<Switches>
     {
-        public LogLevel? MinLogLevel { get; set; }
+        public const LogLevel DefaultMinLogLevel = LogLevel.Debug;
 
-        public bool? IsEnable { get; set; }
+        public LogLevel MinLogLevel { get; set; } = DefaultMinLogLevel;
+
+        public bool IsEnable { get; set; }
     }
 }

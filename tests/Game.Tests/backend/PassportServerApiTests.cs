@@ -11,8 +11,6 @@ namespace Game.Tests.Backend;
 /// The account service's REST client against the real service (a session, the server credential) and against a
 /// loopback stand-in for the answers the service never gives.
 /// </summary>
-// Switches the process's framework log writers (GFLog.IsEnable).
-[Collection(StaticStateCollection.Name)]
 public sealed class PassportServerApiTests
 {
     private sealed class Outcome<T>
@@ -182,5 +180,39 @@ public sealed class PassportServerApiTests
         {
             PassportAPIConfig.BASE_URL = null;
         }
+    }
+
+    [Fact]
+    public void Each_world_sends_to_its_own_address_and_a_world_without_one_sends_nothing()
+    {
+        using var standA = new LoopbackHttpServer(_ => new LoopbackReply(200, "{}"));
+        using var standB = new LoopbackHttpServer(_ => new LoopbackReply(200, "{}"));
+        using var a = new World(new Engine.Scenes.AssetDatabase(null));
+        using var b = new World(new Engine.Scenes.AssetDatabase(null));
+        using var none = new World(new Engine.Scenes.AssetDatabase(null));
+        a.MakeCurrent();
+        PassportAPIConfig.BASE_URL = standA.BaseUrl;
+        b.MakeCurrent();
+        PassportAPIConfig.BASE_URL = standB.BaseUrl + "/";
+        var outcomes = new List<Outcome<GetBattlePassResponse>>();
+        foreach (var world in new[] { a, b, none })
+        {
+            world.MakeCurrent();
+            var outcome = new Outcome<GetBattlePassResponse>();
+            outcomes.Add(outcome);
+            PassportServerAPI.GetBattlePassConfig("BattlePass_Season1", outcome.Success, outcome.Fail);
+        }
+
+        for (var i = 0; i < 3000 && !outcomes.TrueForAll(o => o.Done); i++)
+        {
+            a.Step(1f / 60);
+            b.Step(1f / 60);
+            Thread.Sleep(2);
+        }
+
+        Assert.All(outcomes.Take(2), o => Assert.NotNull(o.Reply));
+        Assert.Equal(string.Empty, outcomes[2].Error);
+        Assert.Single(standA.Requests);
+        Assert.Single(standB.Requests);
     }
 }

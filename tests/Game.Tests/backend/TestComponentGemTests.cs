@@ -8,8 +8,6 @@ using Game.Tests.Core;
 namespace Game.Tests.Backend;
 
 /// <summary>The developer hook's gems against the real service, with its developer setting on and off.</summary>
-// Switches the process's framework log writers (GFLog.IsEnable).
-[Collection(StaticStateCollection.Name)]
 public sealed class TestComponentGemTests
 {
     [Theory]

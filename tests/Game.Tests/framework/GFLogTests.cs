@@ -6,8 +6,7 @@ using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Framework;
 
-/// <summary>Its lines come from no world: it reads the process's log, one test at a time.</summary>
-[Collection(StaticStateCollection.Name)]
+/// <summary>The level writers against the switch and the minimum level its own thread (or world) set.</summary>
 public sealed class GFLogTests : IDisposable
 {
     private readonly LogCapture _log = new(EngineLevel.Debug);
@@ -110,5 +109,34 @@ public sealed class GFLogTests : IDisposable
             Formatted++;
             return "t";
         }
+    }
+}
+
+/// <summary>The level writers' switch and level are each world's.</summary>
+public sealed class GFLogWorldTests
+{
+    [Fact]
+    public void A_world_writes_by_its_own_switch_and_level_and_a_thread_without_a_world_keeps_the_default()
+    {
+        using var log = new LogCapture(EngineLevel.Debug);
+        using var quiet = new World();
+        using var loud = new World();
+        loud.MakeCurrent();
+        GFLog.IsEnable = true;
+        GFLog.MinLogLevel = LogLevel.Warning;
+        quiet.MakeCurrent();
+        GFLog.MinLogLevel = LogLevel.Debug;
+
+        GFLog.Error("quiet");
+        loud.MakeCurrent();
+        GFLog.Info("dropped");
+        GFLog.Warning("loud");
+        (bool, LogLevel) offWorld = default;
+        var thread = new Thread(() => offWorld = (GFLog.IsEnable, GFLog.MinLogLevel));
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal([(EngineLevel.Warning, "[GFLog]: loud")], log.Lines);
+        Assert.Equal((false, LogLevel.Debug), offWorld);
     }
 }

@@ -10,7 +10,6 @@ using LevelName = Game.Core.GameState.LevelName;
 namespace Game.Tests.Lobby;
 
 /// <summary>What only shows something in the treehouse rests while nothing shows the world, and is right when shown.</summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class UnseenLobbyRestTests
 {
     [Fact]

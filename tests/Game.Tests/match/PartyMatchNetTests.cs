@@ -18,8 +18,6 @@ namespace Game.Tests.Match;
 /// its winner: each run ends with one player home and one dead, both machines tally the same points, and the match
 /// ends on both machines with the same winner and fades them to the treehouse.
 /// </summary>
-// The quest stand-in points the process's account service address (PassportAPIConfig.BASE_URL) at itself.
-[Collection(StaticStateCollection.Name)]
 public sealed class PartyMatchNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);

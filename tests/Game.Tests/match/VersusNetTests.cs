@@ -14,8 +14,6 @@ namespace Game.Tests.Match;
 /// A PARTY match on the farm over 127.0.0.1: a listening host that plays one seat of its own and a client with one
 /// seat reach the first place phase together; points travel through the server's echo.
 /// </summary>
-// The quest stand-in points the process's account service address (PassportAPIConfig.BASE_URL) at itself.
-[Collection(StaticStateCollection.Name)]
 public sealed class VersusNetTests : IDisposable
 {
     private readonly LobbyNet _net = new(listen: true, allAssets: true);

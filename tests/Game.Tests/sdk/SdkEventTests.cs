@@ -15,8 +15,6 @@ namespace Game.Tests.Sdk;
 /// The analytics events and the payment: members and their order read back from the publisher service over
 /// loopback through the desktop SDK, and the payment's parameters over a fake native side.
 /// </summary>
-// Switches the process's framework log writers (GFLog.IsEnable).
-[Collection(StaticStateCollection.Name)]
 public sealed class SdkEventTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("sdk-events-").FullName;

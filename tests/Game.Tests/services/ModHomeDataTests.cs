@@ -16,8 +16,6 @@ namespace Game.Tests.Services;
 /// the fallback targets and unique codes, one load shared by panels shown at once, and the 8000 ms time-out on a
 /// clock the test moves.
 /// </summary>
-// Switches the process's framework log writers (GFLog.IsEnable).
-[Collection(StaticStateCollection.Name)]
 public sealed class ModHomeDataTests : IDisposable
 {
     private readonly World _world = new();

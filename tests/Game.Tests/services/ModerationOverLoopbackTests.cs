@@ -4,7 +4,6 @@ using Game.Services;
 namespace Game.Tests.Services;
 
 /// <summary>The game's word client and text-audit client against the real backend process over loopback.</summary>
-[Collection(Game.Tests.Core.StaticStateCollection.Name)]
 public sealed class ModerationOverLoopbackTests : IClassFixture<ModerationOverLoopbackTests.Backend>, IDisposable
 {
     private readonly ModerationWorld _w = new();

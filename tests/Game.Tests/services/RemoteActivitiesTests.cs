@@ -12,8 +12,6 @@ namespace Game.Tests.Services;
 /// The remote configuration's activity entries turned into activities, with scripted pictures: the four kinds, the
 /// platform filter, video backgrounds and the promotional pass fetched once.
 /// </summary>
-// Switches the process's framework log writers (GFLog.IsEnable).
-[Collection(StaticStateCollection.Name)]
 public sealed class RemoteActivitiesTests : IDisposable
 {
     private readonly World _world = new(new Engine.Scenes.AssetDatabase(Engine.Scenes.AssetDatabase.DiscoverRoot()));

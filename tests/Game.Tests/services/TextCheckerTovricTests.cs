@@ -10,7 +10,6 @@ using Tests.Shared;
 namespace Game.Tests.Services;
 
 /// <summary>The text-audit client against a loopback audit that checks its signature as the service does.</summary>
-[Collection(Game.Tests.Core.StaticStateCollection.Name)]
 public sealed class TextCheckerTovricTests : IDisposable
 {
     private const string Key = "k3yK3yk3yK3yk3yK3yk3yK3yk3yK3y12";

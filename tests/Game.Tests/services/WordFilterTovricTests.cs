@@ -7,7 +7,6 @@ using static Game.Services.InputSensitive;
 namespace Game.Tests.Services;
 
 /// <summary>The sensitive-word client and the input checks: masking, failures, leases, and the service gone.</summary>
-[Collection(Game.Tests.Core.StaticStateCollection.Name)]
 public sealed class WordFilterTovricTests : IDisposable
 {
     private const string Failed = WordFilterTovric.CheckFailedTerm;

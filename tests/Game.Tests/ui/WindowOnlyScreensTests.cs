@@ -21,7 +21,6 @@ namespace Game.Tests.Ui;
 /// editor, and the score board's ready piece copies. What its rules and messages go through stays: the tablet's rules, options and
 /// players screens, and the board's scores, whose pieces it makes as its bars need them.
 /// </summary>
-[Collection(StaticStateCollection.Name)]
 public sealed class WindowOnlyScreensTests
 {
     private static int Count<T>(World world)
