@@ -16,6 +16,8 @@ namespace Game.Tests.Save;
 /// A dedicated server's treehouse saves its profile as every machine's does, but nobody plays at the server: its
 /// world writes no save file. A window's treehouse start still writes one.
 /// </summary>
+// Resets the game's shared test state first (the controllers' global receivers, the pieces' catalogue, the placement
+// lock) and loads the catalogue for the process.
 [Collection(StaticStateCollection.Name)]
 public sealed class ServerProfileSaveTests
 {
