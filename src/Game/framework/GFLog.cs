@@ -23,24 +23,37 @@ public static class GFLog
     private static readonly Color Debug3Color = new(0f, 1f, 1f, 1f);
     private static readonly Color InfoColor = new(0f, 1f, 0f, 1f);
 
+    // The last switch and level set on any thread: what a thread with no world of its own writes by.
+    private static volatile bool s_lastIsEnable;
+    private static LogLevel s_lastMinLogLevel = LogLevel.Debug;
+
     /// <summary>The lowest level the level writers write; Debug at start, raised to Info by the launch.</summary>
     /// <remarks>Held like <see cref="IsEnable"/>.</remarks>
     public static LogLevel MinLogLevel
     {
-        get => Switches.Existing?.MinLogLevel ?? Switches.DefaultMinLogLevel;
-        set => Switches.Current.MinLogLevel = value;
+        get => Switches.Existing?.MinLogLevel ?? (World.CurrentOrNull is null ? s_lastMinLogLevel : Switches.DefaultMinLogLevel);
+        set
+        {
+            s_lastMinLogLevel = value;
+            Switches.Current.MinLogLevel = value;
+        }
     }
 
     /// <summary>The switch of the level writers; off until the framework root is created.</summary>
     /// <remarks>
     /// Each world holds its own: worlds side by side in one process (a server and its clients, or tests) switch their
     /// lines alone, and a world that never set it writes nothing. A line written on a thread where no world is
-    /// current follows what that thread set, else the process's default (off).
+    /// current (a web request's or a file's completion) follows what that thread set, else the last switch set
+    /// anywhere, so the framework's lines from those threads are not dropped for want of a world.
     /// </remarks>
     public static bool IsEnable
     {
-        get => Switches.Existing?.IsEnable ?? false;
-        set => Switches.Current.IsEnable = value;
+        get => Switches.Existing?.IsEnable ?? (World.CurrentOrNull is null && s_lastIsEnable);
+        set
+        {
+            s_lastIsEnable = value;
+            Switches.Current.IsEnable = value;
+        }
     }
 
     /// <summary>"[GFLog]: " followed by the text form of <paramref name="msg"/>.</summary>

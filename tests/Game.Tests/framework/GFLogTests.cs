@@ -116,7 +116,7 @@ public sealed class GFLogTests : IDisposable
 public sealed class GFLogWorldTests
 {
     [Fact]
-    public void A_world_writes_by_its_own_switch_and_level_and_a_thread_without_a_world_keeps_the_default()
+    public void A_world_writes_by_its_own_switch_and_level_and_a_thread_without_a_world_by_what_it_set()
     {
         using var log = new LogCapture(EngineLevel.Debug);
         using var quiet = new World();
@@ -132,11 +132,17 @@ public sealed class GFLogWorldTests
         GFLog.Info("dropped");
         GFLog.Warning("loud");
         (bool, LogLevel) offWorld = default;
-        var thread = new Thread(() => offWorld = (GFLog.IsEnable, GFLog.MinLogLevel));
+        var thread = new Thread(() =>
+        {
+            GFLog.IsEnable = true;
+            GFLog.MinLogLevel = LogLevel.Error;
+            offWorld = (GFLog.IsEnable, GFLog.MinLogLevel);
+        });
         thread.Start();
         thread.Join();
 
         Assert.Equal([(EngineLevel.Warning, "[GFLog]: loud")], log.Lines);
-        Assert.Equal((false, LogLevel.Debug), offWorld);
+        Assert.Equal((true, LogLevel.Error), offWorld);
+        Assert.Equal(LogLevel.Warning, GFLog.MinLogLevel);
     }
 }
