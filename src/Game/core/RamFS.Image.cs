@@ -45,14 +45,14 @@ public static partial class RamFS
             () => EnqueueOperation(volume, MountOperation(ReadImageFromDisk(world), null, onFinish)), null);
     }
 
-    // The image file's bytes in the current world's data folder (or the one of the world given, from any thread), or
-    // none when there is none or it cannot be read.
-    internal static byte[]? ReadImageFromDisk(World? world = null)
+    // The image file's bytes in the data folder of the world given (from any thread), or none when there is none or it
+    // cannot be read.
+    internal static byte[]? ReadImageFromDisk(World? world)
     {
         byte[]? image = null;
         try
         {
-            var path = Path.Combine(EnsureFolder(world ?? World.CurrentOrNull), ImageFileName);
+            var path = Path.Combine(EnsureFolder(world), ImageFileName);
             if (File.Exists(path))
             {
                 image = File.ReadAllBytes(path);

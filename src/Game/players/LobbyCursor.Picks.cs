@@ -186,7 +186,7 @@ public partial class LobbyCursor
         {
             lobby?.Module.RemovePlayer((short)lobbyPlayer.localNumber);
         }
-        else if (lobby is not null && TreehouseOf(lobby) is { } treehouse)
+        else if (lobby is not null && TreehouseHere is { } treehouse)
         {
             if (lobby.IsHost)
             {
@@ -203,9 +203,7 @@ public partial class LobbyCursor
     private Net.LobbyManager? LobbyHere => LiveComponents<Net.LobbyManager>.FirstIn(GameObject.World) ?? Net.LobbyManager.instance;
 
     // The treehouse the lobby here runs, none outside one.
-    private ICursorTreehouse? TreehouseHere => LobbyHere is { } lobby ? TreehouseOf(lobby) : null;
-
-    private static ICursorTreehouse? TreehouseOf(Net.LobbyManager lobby) => lobby.CurrentLevelSelectController;
+    private ICursorTreehouse? TreehouseHere => LobbyHere?.CurrentLevelSelectController;
 
     private void OnRpcDoDisappearEffect()
     {

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
 using System.Xml;
+using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Storage;
 using Game.Core;
@@ -370,18 +371,18 @@ public sealed class RamFSTests : IDisposable
         Add("/s/kept", "kept");
         Assert.Equal(Code.OK, Run(done => RamFS.AddMountOperation(null, null, done)));
         Assert.Empty(List("/s/")!);
-        var written = RamFS.ReadImageFromDisk();
+        var written = RamFS.ReadImageFromDisk(World.CurrentOrNull);
         Assert.Contains("Loading successful -- mounting snapshot VFS image (" + written!.Length + " bytes)",
             _log.At(LogLevel.Info));
 
         Add("/s/second", "2");
         Assert.Equal(Code.OK, Run(RamFS.AddUnmountOperation));
         Assert.False(RamFS.IsMounted);
-        Assert.Equal(Code.OK, Run(done => RamFS.AddMountOperation(RamFS.ReadImageFromDisk(), null, done)));
+        Assert.Equal(Code.OK, Run(done => RamFS.AddMountOperation(RamFS.ReadImageFromDisk(World.CurrentOrNull), null, done)));
         Assert.Equal(["/s/second"], List("/s/"));
 
         File.Delete(RamFS.ImagePath);
-        Assert.Null(RamFS.ReadImageFromDisk());
+        Assert.Null(RamFS.ReadImageFromDisk(World.CurrentOrNull));
         Assert.Contains("No VFS image found or ran into a load error... Creating new VFS...", _log.At(LogLevel.Info));
     }
 
