@@ -243,6 +243,6 @@ public partial class LobbyCursor
     private void ReturnEveryoneToLobby()
     {
         ReturnsToLobby++;
-        Tablet.TabletQuitScreen.ReturnToLobby();
+        LobbyHere?.ReturnEveryoneToLobby();
     }
 }

@@ -25,34 +25,7 @@ public partial class TabletQuitScreen
     /// Ends the match on this machine: every game player's character and cursor is taken out and destroyed, then the
     /// lobby's current match controller ends the game.
     /// </summary>
-    public static void ReturnToLobby()
-    {
-        var lobby = LobbyManager.instance;
-        if (lobby?.PlayerTracker is { } tracker)
-        {
-            if (tracker.WaitingForIDs)
-            {
-                s_log.Warning("Player tracker is still missing NetIDs");
-            }
-
-            foreach (uint id in tracker.GetAllGameNetIDs().ToList())
-            {
-                if (id == 0 || lobby.Module.FindLocalObject(new NetworkInstanceId(id))?.GetComponent<GamePlayer>() is not { } player)
-                {
-                    continue;
-                }
-
-                var character = player.CharacterInstance;
-                var cursor = player.CursorInstance;
-                player.CharacterInstance = null;
-                player.CursorInstance = null;
-                DetachAndDestroy(character);
-                DetachAndDestroy(cursor);
-            }
-        }
-
-        lobby?.CurrentGameController?.EndGame();
-    }
+    public static void ReturnToLobby() => LobbyManager.instance?.ReturnEveryoneToLobby();
 
     /// <summary>
     /// Back to the main menu: the first reason given is kept, the lobby host tells every connection the game ended
@@ -151,14 +124,5 @@ public partial class TabletQuitScreen
 
         s_log.Error("删除成功");
         QuitApplication();
-    }
-
-    private static void DetachAndDestroy(Component? part)
-    {
-        if (part is { IsDestroyed: false } p)
-        {
-            p.Transform.SetParent(null, true);
-            Destroy(p.GameObject);
-        }
     }
 }
