@@ -72,7 +72,6 @@ public class GameFolderDirectionTests
         ["pieces -> lobby"] = "a piece knows the pickable block it was taken from in the treehouse book",
         ["pieces -> match"] = "pieces follow the match's phase and draw from the weighted block list",
         ["pieces -> net"] = "pieces send their triggers and destruction to the other players",
-        ["pieces -> players"] = "pieces find the players who placed or trigger them",
 
         // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.
         ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",

@@ -5,7 +5,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
 using Game.Match;
-using Game.Players;
 using GameEvent;
 
 namespace Game.Pieces;
@@ -134,7 +133,7 @@ public partial class Placeable : Behaviour, IGameEventListener
 
     /// <summary>Cursors currently hovering the piece.</summary>
     [NonSerializedData]
-    public List<Cursor> HoveredCursors = [];
+    public List<IPieceCursor> HoveredCursors = [];
 
     /// <summary>The player number that placed it.</summary>
     [NonSerializedData]

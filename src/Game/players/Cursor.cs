@@ -23,7 +23,7 @@ namespace Game.Players;
 /// frozen, paused and hidden, which the owner's machine mirrors on every other machine through the server.
 /// The base's action operations are empty; subclasses fill them.
 /// </summary>
-public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListener, ICameraCursor
+public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListener, ICameraCursor, IPieceCursor
 {
     /// <summary>Physics steps between two rotations.</summary>
     public const int framesBetweenRotations = 3;

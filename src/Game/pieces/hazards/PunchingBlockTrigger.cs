@@ -1,7 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
-using Game.Players;
 
 namespace Game.Pieces.Hazards;
 
@@ -92,7 +91,7 @@ public class PunchingBlockTrigger : Behaviour
     /// <inheritdoc />
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GetComponent<Cursor>() is null)
+        if (other.GetComponent<IPieceCursor>() is null)
         {
             characterColliders.Add(other);
         }
