@@ -103,7 +103,6 @@ public class GameFolderDirectionTests
         ["match -> ui"] = "the match opens the settlement window and the tutorials",
         ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
         ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
-        ["players -> hud"] = "cursors draw their control tips, smoke and pictures through the hud",
         ["players -> ui"] = "cursors open the windows and tutorials",
 
         // The face: browser below the hud, the hud below the tablet.

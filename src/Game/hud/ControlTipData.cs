@@ -33,6 +33,7 @@ public class ControlTipData : WorldModule<ControlTipData>, IGameEventListener
         GameEventManager.ChangeListener<GameEvent.LobbyPlayerCreatedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.LobbyPlayerRemovedEvent>(this, adding);
         GameEventManager.ChangeListener<GameEvent.CharacterSprintedEvent>(this, adding);
+        GameEventManager.ChangeListener<GameEvent.CursorRotatedPieceEvent>(this, adding);
     }
 
     /// <summary>The controls a tip teaches.</summary>
@@ -110,6 +111,9 @@ public class ControlTipData : WorldModule<ControlTipData>, IGameEventListener
                 break;
             case GameEvent.CharacterSprintedEvent sprinted:
                 ReceiveInput(sprinted.NetworkNumber, KnowledgeType.SPRINT);
+                break;
+            case GameEvent.CursorRotatedPieceEvent rotated:
+                ReceiveInput(rotated.NetworkNumber, KnowledgeType.ROTATE);
                 break;
             case GameEvent.LobbyPlayerRemovedEvent removed:
                 playerKnowledgeDictionary.Remove(removed.PlayerNumber);

@@ -565,6 +565,16 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
 
     bool ICameraCursor.IsDestroyed => IsDestroyed;
 
+    /// <summary>Puts up a cloud of smoke through the cursor's world's smoke (on the smoke's own layer for -1).</summary>
+    protected void PuffSmoke(SmokeType kind, Vector3 at, float scale, Color tint, int layer = -1)
+    {
+        var bus = GameEventModule.Of(GameObject.World);
+        if (bus.HasListeners<SmokePuffEvent>())
+        {
+            bus.SendEvent(new SmokePuffEvent(kind, at, scale, tint, null, layer));
+        }
+    }
+
     // Clears the rotate buttons, every press and release and the four axes.
     private void ClearInput()
     {

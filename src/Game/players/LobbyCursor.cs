@@ -303,8 +303,8 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
         yield return null;
         if (at.GameObject is { IsDestroyed: false })
         {
-            Hud.SmokePool.Instance.SpawnSmoke(Core.SmokeType.POOF, at.Position, uniformScale,
-                useCursorColor ? CursorColor : Color.White, GameObject.Layer);
+            PuffSmoke(SmokeType.POOF, at.Position, uniformScale, useCursorColor ? CursorColor : Color.White,
+                GameObject.Layer);
         }
     }
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Game.Core;
-using Game.Hud;
 using Game.Lobby;
 
 namespace Game.Players;
@@ -136,5 +135,5 @@ public class PartyCursor : PiecePlacementCursor
         PlayersModule.For(this).PartyLock.Release(this);
     }
 
-    private static void Puff(Vector3 at) => SmokePool.Existing?.SpawnSmoke(SmokeType.UIPOOF, at, 0.7f, Color.White);
+    private void Puff(Vector3 at) => PuffSmoke(SmokeType.UIPOOF, at, 0.7f, Color.White);
 }

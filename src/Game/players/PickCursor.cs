@@ -5,7 +5,6 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Physics;
 using Game.Core;
-using Game.Hud;
 using Game.Input;
 using Game.Lobby;
 using GameEvent;
@@ -193,7 +192,7 @@ public partial class PickCursor : Cursor
 
     // The UI smoke puff at the cursor, in the cursor's colour for the plain cursor.
     private void Puff(float scale = 0.8f) =>
-        SmokePool.Existing?.SpawnSmoke(SmokeType.UIPOOF, Transform.Position, scale,
+        PuffSmoke(SmokeType.UIPOOF, Transform.Position, scale,
             PlayerAnimal == Animals.NONE ? cursorColor : Color.White);
 
     public override void OnAccept()

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
-using Game.Hud;
 using Game.Input;
 using Game.Lobby;
 using Game.Pieces;
@@ -361,9 +360,11 @@ public partial class PiecePlacementCursor
 
     private void LearnRotate()
     {
-        if (Authority)
+        // The control tips count it.
+        if (Authority && GameEventModule.Of(GameObject.World) is var bus
+            && bus.HasListeners<GameEvent.CursorRotatedPieceEvent>())
         {
-            ControlTipData.For(this).ReceiveInput(networkNumber, ControlTipData.KnowledgeType.ROTATE);
+            bus.SendEvent(new GameEvent.CursorRotatedPieceEvent(networkNumber));
         }
     }
 

@@ -39,7 +39,7 @@ public sealed class WorldSmoke : IGameEventListener
         switch (e)
         {
             case SmokePuffEvent puff:
-                SmokePool.Of(_world)?.SpawnSmoke(puff.Kind, puff.Position, puff.Scale, puff.Tint);
+                SmokePool.Of(_world)?.SpawnSmoke(puff.Kind, puff.Position, puff.Scale, puff.Tint, puff.Layer);
                 puff.For?.OnSmokeSpawned(puff.Kind, puff.Position);
                 break;
             case CharacterJumpedEvent { Jumper: { } jumper, CloudKinds: not Clouds.None } jumped:

@@ -139,14 +139,22 @@ public sealed class PieceEventWorldTests : IDisposable
 
         c.SpawnDustCloud();
         _a.Bus.SendEvent(new SmokePuffEvent(SmokeType.ANIMALCANNON_SMOKE, Vector3.Zero, 1f, Engine.Core.Color.White));
+        _a.Bus.SendEvent(new SmokePuffEvent(SmokeType.POOF, Vector3.Zero, 1f, Engine.Core.Color.White, layer: 5));
 
         Assert.Equal([SmokeType.LAND], heard);
         Assert.Equal((1, 0), (Showing(poolA, SmokeType.LAND), Showing(poolB, SmokeType.LAND)));
         Assert.Equal((1, 0), (Showing(poolA, SmokeType.ANIMALCANNON_SMOKE), Showing(poolB, SmokeType.ANIMALCANNON_SMOKE)));
+
+        // A cursor's puff shows on the cursor's layer; the others keep the smoke's own.
+        Assert.Equal([5], poolA.Ring(SmokeType.POOF)!.Where(e => e.effectSprite!.Enabled).Select(e => e.GameObject.Layer));
+        Assert.All(poolA.Ring(SmokeType.LAND)!, e => Assert.NotEqual(5, e.GameObject.Layer));
     }
 
-    [Fact]
-    public void A_sprint_counts_once_for_its_own_worlds_control_tips_alone()
+    // A character's sprint and a placement cursor's turn of its piece.
+    [Theory]
+    [InlineData(ControlTipData.KnowledgeType.SPRINT)]
+    [InlineData(ControlTipData.KnowledgeType.ROTATE)]
+    public void A_control_use_counts_once_for_its_own_worlds_control_tips_alone(ControlTipData.KnowledgeType kind)
     {
         _a.Scene.World.MakeCurrent();
         var tipsA = ControlTipData.Current;
@@ -155,10 +163,18 @@ public sealed class PieceEventWorldTests : IDisposable
         var tipsB = ControlTipData.Current;
         tipsB.playerKnowledgeDictionary[3] = new ControlTipData.playerKnowledge();
 
-        _a.Bus.SendEvent(new CharacterSprintedEvent(3));
+        _a.Bus.SendEvent(kind == ControlTipData.KnowledgeType.SPRINT
+            ? new CharacterSprintedEvent(3)
+            : new CursorRotatedPieceEvent(3));
 
         Assert.NotSame(tipsA, tipsB);
-        Assert.Equal((1, 0), (tipsA.playerKnowledgeDictionary[3].usedSprint, tipsB.playerKnowledgeDictionary[3].usedSprint));
+        int Used(ControlTipData tips, ControlTipData.KnowledgeType k) => k == ControlTipData.KnowledgeType.SPRINT
+            ? tips.playerKnowledgeDictionary[3].usedSprint
+            : tips.playerKnowledgeDictionary[3].usedRotate;
+        var other = kind == ControlTipData.KnowledgeType.SPRINT
+            ? ControlTipData.KnowledgeType.ROTATE
+            : ControlTipData.KnowledgeType.SPRINT;
+        Assert.Equal((1, 0, 0), (Used(tipsA, kind), Used(tipsB, kind), Used(tipsA, other)));
     }
 
     private static int Showing(SmokePool pool, SmokeType kind) => pool.Ring(kind)!.Count(e => e.effectSprite!.Enabled);

@@ -1,8 +1,8 @@
 using Engine.Core;
 using Engine.Rendering;
-using Game.Players;
+using Game.Hud;
 
-namespace Game.Tests.Seats;
+namespace Game.Tests.HeadsUp;
 
 public sealed class ControlDisplayTests : IDisposable
 {

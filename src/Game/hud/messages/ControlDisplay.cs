@@ -1,7 +1,6 @@
 using Engine.Rendering;
-using Game.Hud;
 
-namespace Game.Players;
+namespace Game.Hud;
 
 /// <summary>A control legend that can leave out its inventory entry.</summary>
 public class ControlDisplay : UIGraphic
