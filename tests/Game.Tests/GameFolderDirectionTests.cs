@@ -89,7 +89,6 @@ public class GameFolderDirectionTests
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
-        ["lobby -> match"] = "the treehouse book's blocks and buttons open party boxes and start matches",
         ["framework -> hud"] = "the composition root makes the smoke pool, the control tips, the user messages and the "
             + "stream chat",
         ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",

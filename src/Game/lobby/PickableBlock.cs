@@ -188,7 +188,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
             initialColors = [.. ArtSprites.Select(s => s.Color)];
         }
 
-        if (FindPartyBox && LiveComponents<Match.PartyBox>.FirstIn(GameObject.World) is { IsDestroyed: false } box)
+        if (FindPartyBox && WorldSingletons.In(GameObject.World)?.Get<IPartyBlockBox>() is { } box)
         {
             // The round controller's box: the block sits in it on every machine, on the box's layer.
             Transform.SetParent(box.Transform, false);

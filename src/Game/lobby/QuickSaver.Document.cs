@@ -24,7 +24,7 @@ public partial class QuickSaver
         var sceneName = ActiveSceneName;
         AddAttribute(doc, scene, "levelSceneName", sceneName);
         AddAttribute(doc, scene, "saveFormatVersion", "1");
-        if (sceneName == BlankLevelSceneName && Controller?.LevelLayout is { } level)
+        if (sceneName == BlankLevelSceneName && Controller?.CurrentLevel is { } level)
         {
             if (level.currentCustomBackground is { IsDestroyed: false } background)
             {

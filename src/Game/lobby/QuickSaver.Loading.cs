@@ -148,7 +148,7 @@ public partial class QuickSaver
     private void ApplyBlankLevelExtras(XmlElement root)
     {
         var background = XmlAttr.ParseAttrInt(root, "customLevelBackground", -1);
-        Controller?.LevelLayout?.SetBackground(background < 2 ? BackgroundType.BlueSky : (BackgroundType)background);
+        Controller?.CurrentLevel?.SetBackground(background < 2 ? BackgroundType.BlueSky : (BackgroundType)background);
         var music = XmlAttr.ParseAttrInt(root, "customLevelMusic", -1);
         if (music >= 0)
         {

@@ -109,7 +109,7 @@ public partial class QuickSaver
     /// <summary>The world rectangle pictures show: the level's thumbnail bounds, or 10 × 10 at the origin.</summary>
     public AxisBox GetScreenshotCameraThumbnailBounds()
     {
-        var level = Controller?.LevelLayout ?? World.Current.FindObjectOfType<Level.Level>();
+        var level = Controller?.CurrentLevel ?? World.Current.FindObjectOfType<Level.Level>();
         return level is { ThumbnailBounds: not null } || level is { thisLevelis: GameState.LevelName.BLANKLEVEL }
             ? level!.GetThumbnailBounds()
             : new AxisBox(Vector3.Zero, new Vector3(10f, 10f, 0f));

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
 using Game.Core;
-using Game.Match;
 using Game.Pieces;
 
 namespace Game.Lobby;
@@ -71,7 +70,7 @@ public partial class QuickSaver : Behaviour
     }
 
     /// <summary>The match controller this component sits on, when it has one.</summary>
-    protected GameControl? Controller => GameObject.GetComponent<GameControl>();
+    protected ISaverMatch? Controller => GameObject.GetComponent<ISaverMatch>();
 
     // Off the network, and without a match controller, this machine decides.
     private bool HasAuthority => Controller is not { } c || c.IsHostMachine;

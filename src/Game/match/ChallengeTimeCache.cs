@@ -7,7 +7,7 @@ namespace Game.Match;
 /// Challenge times waiting to be uploaded, per level code, on an object of its own that survives scene loads.
 /// Nothing uploads them yet.
 /// </summary>
-public sealed class ChallengeTimeCache : Behaviour
+public sealed class ChallengeTimeCache : Behaviour, Lobby.IChallengeTimeUploads
 {
     /// <summary>The name of the cache's own object.</summary>
     public const string ObjectName = "Challenge Time Cache";
@@ -35,7 +35,7 @@ public sealed class ChallengeTimeCache : Behaviour
             }
 
             var cache = new GameObject(ObjectName).AddComponent<ChallengeTimeCache>();
-            held.Set(cache);
+            Hold(held, cache);
             return cache;
         }
     }
@@ -46,6 +46,8 @@ public sealed class ChallengeTimeCache : Behaviour
 
     private bool HasEntries => postedScoreList.Values.Any(list => list.Count > 0);
 
+    bool Lobby.IChallengeTimeUploads.Waiting => purging || HasEntries;
+
     protected override void Awake()
     {
         var held = WorldSingletons.Of(GameObject.World);
@@ -55,7 +57,7 @@ public sealed class ChallengeTimeCache : Behaviour
             return;
         }
 
-        held.Set(this);
+        Hold(held, this);
         DontDestroyOnLoad(GameObject);
     }
 
@@ -77,6 +79,7 @@ public sealed class ChallengeTimeCache : Behaviour
         }
 
         held.Release(this);
+        held.Release<Lobby.IChallengeTimeUploads>(this);
     }
 
     /// <summary>Keeps a time for later; the same players with the same coin result keep their best time.</summary>
@@ -101,5 +104,16 @@ public sealed class ChallengeTimeCache : Behaviour
     }
 
     /// <summary>Forgets the current world's cache without destroying it (tests that drop their world).</summary>
-    internal static void Reset() => WorldSingletons.Existing?.Set<ChallengeTimeCache>(null);
+    internal static void Reset()
+    {
+        WorldSingletons.Existing?.Set<ChallengeTimeCache>(null);
+        WorldSingletons.Existing?.Set<Lobby.IChallengeTimeUploads>(null);
+    }
+
+    // The cache is held as itself and as the uploads the main menu warns of.
+    private static void Hold(WorldSingletons held, ChallengeTimeCache cache)
+    {
+        held.Set(cache);
+        held.Set<Lobby.IChallengeTimeUploads>(cache);
+    }
 }

@@ -59,6 +59,14 @@ public partial class GameControl
     /// <summary>The level's save-and-restore helper, when the scene has one.</summary>
     public QuickSaver? quickSaver;
 
+    QuickSaver? ISaverMatch.quickSaver
+    {
+        get => quickSaver;
+        set => quickSaver = value;
+    }
+
+    Engine.Rendering.Camera? ISaverMatch.UICamera => UICamera;
+
     /// <summary>Appends a piece to the lists (no statistics).</summary>
     public void AddBlock(Placeable p)
     {

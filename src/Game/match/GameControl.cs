@@ -15,7 +15,8 @@ namespace Game.Match;
 /// on every machine, announces the phases on the game event bus and carries the host's phase calls to the
 /// clients. Only the host decides a phase change; clients follow its calls. The mode controllers derive from it.
 /// </summary>
-public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch
+public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch,
+    Game.Lobby.ISaverMatch
 {
     private static readonly Logger _log = Log.For("Match");
 

@@ -17,7 +17,7 @@ namespace Game.Match;
 /// the block and raises the pick for the player's placement cursor; the host counts the picks and closes the box
 /// when every cursor has picked. Outside a match the shop's draw screen plays its opening as a reward animation.
 /// </summary>
-public partial class PartyBox : UIGraphic, IGameEventListener
+public partial class PartyBox : UIGraphic, IGameEventListener, IPartyBlockBox
 {
     private static readonly Logger _log = Log.For("Match");
 
@@ -33,13 +33,19 @@ public partial class PartyBox : UIGraphic, IGameEventListener
     {
         base.OnEnable();
         LiveComponents<PartyBox>.Join(this);
+        HoldOldestBox(WorldSingletons.Of(GameObject.World));
     }
 
     protected override void OnDisable()
     {
         LiveComponents<PartyBox>.Leave(this);
+        HoldOldestBox(WorldSingletons.In(GameObject.World));
         base.OnDisable();
     }
+
+    // The item blocks look for the oldest live box of their world.
+    private void HoldOldestBox(WorldSingletons? held) =>
+        held?.Set<IPartyBlockBox>(LiveComponents<PartyBox>.FirstIn(GameObject.World));
 
     protected override void Awake()
     {

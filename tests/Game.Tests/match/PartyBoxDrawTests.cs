@@ -250,6 +250,34 @@ public sealed class PartyBoxDrawTests : IDisposable
         Assert.Equal(new Vector3(0.5f), block.Transform.LocalScale);
     }
 
+    // How a client's copy of a spawned block finds its box: the oldest live one of its world, none when none is.
+    [Fact]
+    public void A_block_made_to_find_the_box_starts_in_the_oldest_live_box()
+    {
+        var older = _w.MakeBox();
+        older.GameObject.Layer = 5;
+        var newer = _w.MakeBox();
+        newer.GameObject.Layer = 6;
+
+        PickableBlock Started()
+        {
+            var block = new GameObject("Client Block").AddComponent<PickableBlock>();
+            block.FindPartyBox = true;
+            _w.Step();
+            return block;
+        }
+
+        var first = Started();
+        older.GameObject.SetActive(false);
+        var second = Started();
+        newer.GameObject.SetActive(false);
+        var third = Started();
+
+        Assert.Equal((older.Transform, 5), (first.Transform.Parent, first.GameObject.Layer));
+        Assert.Equal((newer.Transform, 6), (second.Transform.Parent, second.GameObject.Layer));
+        Assert.Null(third.Transform.Parent);
+    }
+
     [Fact]
     public void The_ring_spreads_the_pieces_evenly_and_clearing_destroys_them()
     {

@@ -3,7 +3,6 @@ using Engine.Localization;
 using Engine.UI;
 using Game.Core;
 using Game.Input;
-using Game.Match;
 using Game.Players;
 
 namespace Game.Lobby;
@@ -89,7 +88,7 @@ public class PickableMainMenuButton : BookButton
                 Show(showExitgameMessage);
                 break;
             case MenuButtonJobs.ChallengeTimesWarning:
-                Show(showExitgameMessage && ChallengeTimeCache.HasDataLeftToUpload);
+                Show(showExitgameMessage && WorldSingletons.Existing?.Get<IChallengeTimeUploads>() is { Waiting: true });
                 break;
             case MenuButtonJobs.SpecialMessage when Visible && NewVersionAvailable:
                 SetLabel(Term("New Version Available"));
