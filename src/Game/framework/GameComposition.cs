@@ -83,6 +83,8 @@ public static class GameComposition
         var events = world.AddModule(new GameEventModule());
         // The world's jumps and puffs put up their smoke.
         Hud.WorldSmoke.Listen(events, world);
+        // The world's matches move the tutorial on and show their settlement.
+        Ui.MatchScreens.Listen(events);
         // The control tips count the world's phases, local players and sprints from the start.
         Hud.ControlTipData.Of(world);
         world.AddModule(new Players.PlayersModule());

@@ -24,10 +24,8 @@ public partial class GameControl
             lobby.BattleId = string.Empty;
         }
 
-        if (Ui.TutorialManager.Registered is { isTutorialing: true } tutorial)
-        {
-            tutorial.tutorialIndex = (int)Ui.TutorialManager.TutorialIndex.Brevvin;
-        }
+        // A running tutorial moves to its first match step.
+        GameEventModule.Of(GameObject.World).SendEvent(new MatchSetupStartedEvent());
 
         if (IsHostMachine && lobby?.isInOnlineGame == true && IsNetworked)
         {

@@ -6,9 +6,7 @@ using Game.Framework;
 using Game.Core;
 using Game.Hud;
 using Game.Net;
-using Game.Ui;
 using GameEvent;
-using GameFramework.UI;
 using GameMain.API.Request;
 
 namespace Game.Match;
@@ -264,8 +262,8 @@ public partial class VersusControl
             _log.Info(winner.PickedAnimal + "  WINS");
             settlementList = BuildSettlementList();
             SendDailyPlayQuest();
-            UIComponent.OpenWindow(UIWindowId.UIGameSettlementWindow, new UIGameSettlementWindowData(settlementList.Count,
-                settlementList, winner.PickedAnimal, GameSettings.GetInstance().gameMode));
+            GameEventModule.Of(GameObject.World).SendEvent(
+                MatchSettlementEvent.Settled(settlementList, winner.PickedAnimal, GameSettings.GetInstance().gameMode));
             HandleLogCustomEventGameEnd(graphScoreBoardInstance?.GetStartCount() ?? 0, graphScoreBoardInstance?.GetEndCount() ?? 0);
             var spot = WinnerSpot(c);
             if (spot is not null)
@@ -446,7 +444,7 @@ public partial class VersusControl
     // The settlement window outlives scene loads; it goes with the match, on every machine.
     protected override void OnDestroy()
     {
-        UIComponent.CloseWindow(UIWindowId.UIGameSettlementWindow);
+        GameEventModule.In(GameObject.World)?.SendEvent(MatchSettlementEvent.Gone());
         base.OnDestroy();
     }
 }

@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Game.Core;
 using Game.Framework;
+using Game.Match;
 using Game.Ui;
 using GameFramework.UI;
 

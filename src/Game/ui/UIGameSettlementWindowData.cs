@@ -1,14 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Engine.Core;
 using Game.Core;
+using Game.Match;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Ui;
-
-/// <summary>One player of the match settlement list.</summary>
-public sealed record CharInfo(Animals animalType, string charUserName, string charUserID, string titleIndex,
-    int netWorkNumber, float score, Color characterColor, IReadOnlyList<string> outfitsNameList);
 
 /// <summary>What the match settlement window shows: the winner, and the match's players with their scores in points.</summary>
 public sealed record UIGameSettlementWindowData(int playerNumber, IReadOnlyList<CharInfo> charInfos, Animals winnerAnimal,

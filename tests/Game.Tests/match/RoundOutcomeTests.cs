@@ -35,6 +35,8 @@ public sealed class RoundOutcomeTests : IDisposable
         GameStateTestSupport.Reset();
         _world.MakeCurrent();
         _world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(_world.Assets), _sound));
+        // The windows hear the match's settlement, as in every world the composition root makes.
+        MatchScreens.Listen(GameEventModule.Of(_world));
         GameSettings.Loader = () => _rules;
         foreach (var type in Enum.GetValues<Type>())
         {

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
 using Game.Framework;
+using Game.Match;
 using Game.Ui;
 using GameFramework.UI;
 
