@@ -85,6 +85,8 @@ public static class GameComposition
         Hud.WorldSmoke.Listen(events, world);
         // The world's matches move the tutorial on and show their settlement.
         Ui.MatchScreens.Listen(events);
+        // The world's signs and control hints show their hints on the common window.
+        Ui.PlayerHints.Listen(events);
         // The control tips count the world's phases, local players and sprints from the start.
         Hud.ControlTipData.Of(world);
         world.AddModule(new Players.PlayersModule());

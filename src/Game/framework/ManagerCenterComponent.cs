@@ -35,6 +35,21 @@ public sealed class ManagerCenterComponent : ComponentBase
     public T? GetManager<T>()
         where T : ManagerBase => _managerDict.TryGetValue(typeof(T), out var manager) ? (T)manager : null;
 
+    /// <summary>The first registered manager that is a <typeparamref name="T"/> (an interface it serves), or none.</summary>
+    public T? FindManager<T>()
+        where T : class
+    {
+        for (var i = 0; i < _managerDict.Count; i++)
+        {
+            if (_managerDict.GetAt(i).Value is T found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The registered managers in registration order.</summary>
     internal IEnumerable<ManagerBase> Managers => _managerDict.Values;
 

@@ -3,9 +3,7 @@ using Engine.Localization;
 using Engine.UI;
 using Game.Core;
 using Game.Input;
-using Game.Ui;
 using Mode = Game.Core.GameState.GameMode;
-using GameFramework.UI;
 
 namespace Game.Players;
 
@@ -234,16 +232,13 @@ public class CursorControlHintButton : Behaviour
     {
         if (!show)
         {
-            UIComponent.CloseWindow(UIWindowId.UICommonWindow);
+            Hint(PlayerHintEvent.Ended());
             return;
         }
 
         bool chinese = GameObject.World.GetModule<Localizer>()?.CurrentLanguage?.Name.Contains("Chinese", StringComparison.Ordinal) == true;
-        UIComponent.OpenWindow(UIWindowId.UICommonWindow, new UICommonWindowData
-        {
-            Text = chinese ? ChineseDragHint : DragHint,
-            OnPlate = true,
-            TextColor = DragHintColor,
-        });
+        Hint(PlayerHintEvent.Shown(chinese ? ChineseDragHint : DragHint, DragHintColor));
     }
+
+    private void Hint(PlayerHintEvent hint) => GameEventModule.Of(GameObject.World).SendEvent(hint);
 }

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Physics;
 using Game.Core;
+using Game.Framework;
 using Game.Input;
 using Game.Net;
 using Animals = Game.Character.Character.Animals;
@@ -63,7 +64,7 @@ public partial class LobbyCursor
             return;
         }
 
-        if (Ui.TutorialManager.Registered is { isTutorialing: true } && character.AnimalType != Animals.CLUCKETT)
+        if (Tutorial is { Running: true } && character.AnimalType != Animals.CLUCKETT)
         {
             return;
         }
@@ -83,8 +84,8 @@ public partial class LobbyCursor
     public override void OnAccept()
     {
         base.OnAccept();
-        manager ??= Ui.TutorialManager.Registered;
-        if (manager is { isLockSelectCharacter: true })
+        manager ??= Tutorial;
+        if (manager is { LocksCharacterChoice: true })
         {
             return;
         }
@@ -200,6 +201,8 @@ public partial class LobbyCursor
     }
 
     // The lobby manager of the cursor's own machine (a test process runs several).
+    private static ICursorTutorial? Tutorial => GameEntry.ManagerCenter?.FindManager<ICursorTutorial>();
+
     private Net.LobbyManager? LobbyHere => LiveComponents<Net.LobbyManager>.FirstIn(GameObject.World) ?? Net.LobbyManager.instance;
 
     // The treehouse the lobby here runs, none outside one.

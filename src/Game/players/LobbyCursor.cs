@@ -63,7 +63,7 @@ public partial class LobbyCursor : Cursor, ILobbyCursor
     public Modifiers.CameraFlipModes currentCameraFlipMode = Modifiers.CameraFlipModes.None;
 
     [NonSerializedData]
-    public Ui.TutorialManager? manager;
+    public ICursorTutorial? manager;
 
     /// <summary>Times the server refused a pick of this cursor.</summary>
     public int PickDenials { get; private set; }

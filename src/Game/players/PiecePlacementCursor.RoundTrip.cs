@@ -9,7 +9,7 @@ using Game.Match;
 using Game.Net;
 using Game.Pieces;
 using Game.Sdk;
-using Game.Ui;
+using Game.Framework;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
 using Mode = Game.Core.GameState.GameMode;
@@ -59,14 +59,9 @@ public partial class PiecePlacementCursor
     // The put-back step of the tutorial plays the refusal only once.
     private void PlayRefusal()
     {
-        if (TutorialManager.Registered is { isTutorialing: true, tutorialIndex: (int)TutorialManager.TutorialIndex.PutItemBackBtn } tutorial)
+        if (GameEntry.ManagerCenter?.FindManager<ICursorTutorial>() is { } tutorial && tutorial.RefusalPlayedBefore())
         {
-            if (tutorial.audioCount)
-            {
-                return;
-            }
-
-            tutorial.audioCount = true;
+            return;
         }
 
         Post(CannotPlaceSound);

@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Input;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
-using GameFramework.UI;
 
 namespace Game.Players;
 
@@ -166,7 +165,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
         setAnimalName(animal, altSkin);
         if (IsFirstLocalPlayersSign())
         {
-            Ui.UIComponent.OpenWindow(UIWindowId.UICommonWindow, SelectRoleHint());
+            Hint(SelectRoleHint());
         }
     }
 
@@ -220,7 +219,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
         DisableAll();
         if (IsFirstLocalPlayersSign())
         {
-            Ui.UIComponent.OpenWindow(UIWindowId.UICommonWindow, SelectRoleHint());
+            Hint(SelectRoleHint());
         }
 
         ShowCaption(ChooseCharacter, "ChooseCharacter");
@@ -282,7 +281,7 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
         altSkin = wearsSkin;
         if (IsFirstLocalPlayersSign())
         {
-            Ui.UIComponent.CloseWindow(UIWindowId.UICommonWindow);
+            Hint(PlayerHintEvent.Ended());
         }
 
         if (Controls)
@@ -451,8 +450,9 @@ public class playerJoinIndicator : NetworkBehaviour, IGameEventListener
     // The hint floats over the treehouse without a panel, so it is written dark to read over the tree and the sky.
     public static readonly Color SelectRoleHintColor = new(0.1f, 0.12f, 0.2f, 1f);
 
-    private Ui.UICommonWindowData SelectRoleHint() =>
-        new() { Text = SelectRoleText(), OnPlate = true, AtFoot = true, TextColor = SelectRoleHintColor };
+    private PlayerHintEvent SelectRoleHint() => PlayerHintEvent.Shown(SelectRoleText(), SelectRoleHintColor, atFoot: true);
+
+    private void Hint(PlayerHintEvent hint) => GameEventModule.Of(GameObject.World).SendEvent(hint);
 
     // The hint names the accept key of the seat it speaks to; a touch seat, which taps, reads the plain hint.
     private string SelectRoleText()

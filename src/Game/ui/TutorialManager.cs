@@ -3,7 +3,7 @@ using Game.Framework;
 namespace Game.Ui;
 
 /// <summary>The tutorial's state as the touch controls read it: whether it runs and at which step.</summary>
-public sealed class TutorialManager : ManagerBase
+public sealed class TutorialManager : ManagerBase, Players.ICursorTutorial
 {
     /// <summary>The tutorial steps the touch controls test for.</summary>
     public enum TutorialIndex
@@ -55,6 +55,26 @@ public sealed class TutorialManager : ManagerBase
     /// <summary>The tutorial runs at a step from <paramref name="from"/> to <paramref name="to"/> inclusive.</summary>
     public static bool RunsAt(int from, int to) =>
         Registered is { isTutorialing: true } t && t.tutorialIndex >= from && t.tutorialIndex <= to;
+
+    bool Players.ICursorTutorial.Running => isTutorialing;
+
+    bool Players.ICursorTutorial.LocksCharacterChoice => isLockSelectCharacter;
+
+    bool Players.ICursorTutorial.RefusalPlayedBefore()
+    {
+        if (!isTutorialing || tutorialIndex != (int)TutorialIndex.PutItemBackBtn)
+        {
+            return false;
+        }
+
+        if (audioCount)
+        {
+            return true;
+        }
+
+        audioCount = true;
+        return false;
+    }
 
     /// <summary>Moves the tutorial to a step when it is at another, and logs it.</summary>
     public void ChangeIndex(TutorialIndex index)

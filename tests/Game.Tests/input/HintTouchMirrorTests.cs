@@ -21,6 +21,8 @@ public sealed class HintTouchMirrorTests : IDisposable
     {
         GameSettings.GetInstance().GameMode = Mode.CREATIVE;
         _panel = EasyTouchPannel.Create();
+        // The common window shows the world's hints, as in every world the composition root makes.
+        PlayerHints.Listen(GameEventModule.Current);
         _world.Frames();
     }
 

@@ -290,8 +290,9 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         var world = new World(new AssetDatabase(_root));
         GameSettings.Loader = static () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         global::Game.Framework.GameComposition.AddNotices(world);
-        // The windows hear the matches' set-ups and settlements, as in the game.
+        // The windows hear the matches' set-ups and settlements and the players' hints, as in the game.
         global::Game.Ui.MatchScreens.Listen(GameEventModule.Of(world));
+        global::Game.Ui.PlayerHints.Listen(GameEventModule.Of(world));
 
         // With the whole game's assets, the layer names come from its physics settings, as in the game.
         if (_allAssets)
