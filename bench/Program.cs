@@ -66,6 +66,12 @@ internal static class Program
             return;
         }
 
+        if (args is ["bare-window", .. var windowArgs])
+        {
+            Rendering.BareWindowFloor.Run(windowArgs);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -8,12 +8,15 @@
 # GAME_ASSETS set); HELLO_DLL a Release console program that prints one line. A round runs the hello world from
 # launch to exit, then BEFORE and AFTER with `--shot 1 FILE` (the default start scene, 1280x720), each from launch
 # until it exits with the picture written. Prints one line a round with the three times and each build's time over
-# the hello world's, then the medians.
+# the hello world's, then the medians. With BARE_DLL set to the benchmarks' Benchmarks.dll, each round also times its
+# `bare-window` (an empty window of the window library alone that reads its first picture back and exits): the floor
+# under any build's first picture.
 set -uo pipefail
 before=${1:?before Desktop.dll}
 after=${2:?after Desktop.dll}
 rounds=${3:-5}
 hello=${HELLO_DLL:?HELLO_DLL: a console hello world}
+bare=${BARE_DLL:-}
 work=$(mktemp -d)
 
 display=90
@@ -42,6 +45,16 @@ shot() {
 
 for r in $(seq 1 "$rounds"); do
     h=$(timed dotnet "$hello")
+    if [ -n "$bare" ]; then
+        rm -f "$work/bare.raw"
+        w=$(timed dotnet "$bare" bare-window "$work/bare.raw")
+        if [ -s "$work/bare.raw" ]; then
+            printf 'round %s: bare window %.3fs (%.1fx)\n' "$r" "$w" "$(echo "$w / $h" | bc -l)"
+            echo "$h $w" >>"$work/bare-rounds"
+        else
+            echo "round $r: the bare window wrote no picture"
+        fi
+    fi
     b=$(shot "$before" before)
     a=$(shot "$after" after)
     if [ "$b" = failed ] || [ "$a" = failed ]; then
@@ -59,4 +72,8 @@ if [ -s "$work/rounds" ]; then
         "$(cut -d' ' -f1 "$work/rounds" | median)" \
         "$(cut -d' ' -f2 "$work/rounds" | median)" "$(awk '{print $2 / $1}' "$work/rounds" | median)" \
         "$(cut -d' ' -f3 "$work/rounds" | median)" "$(awk '{print $3 / $1}' "$work/rounds" | median)"
+fi
+if [ -s "$work/bare-rounds" ]; then
+    printf 'median: bare window %.3fs (%.1fx the hello world)\n' \
+        "$(cut -d' ' -f2 "$work/bare-rounds" | median)" "$(awk '{print $2 / $1}' "$work/bare-rounds" | median)"
 fi
