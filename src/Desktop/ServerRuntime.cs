@@ -17,8 +17,8 @@ internal static class ServerRuntime
     /// mapping the library (about 4 MB resident). A server under a named locale (zh_CN.UTF-8) keeps it, with that
     /// locale's language and formats; an explicit <c>DOTNET_SYSTEM_GLOBALIZATION_INVARIANT</c> is left to decide.
     /// What changes without the library: a comparison by culture is ordinal (the tablet's preset list, which no
-    /// server opens), and a culture made by name is refused: the Chinese texts then format their arguments with the
-    /// invariant culture instead of zh-CN, the same for the numbers and clock times they hold.
+    /// server opens), and a culture made by name is refused, so the texts format their arguments with the invariant
+    /// culture instead of their language's (en-US, zh-CN), which writes the numbers and clock times they hold alike.
     /// </summary>
     /// <remarks>Nothing may read a culture before this runs: the runtime settles the mode at its first use.</remarks>
     public static void Apply(IReadOnlyList<string> args)
