@@ -35,7 +35,7 @@ internal static class ServerRuntime
     /// Whether the locale the runtime's culture library reads (the first set of LC_ALL, LC_MESSAGES and LANG, without
     /// its codeset or modifier) is the C or POSIX one, or none: the one the runtime takes as the invariant culture.
     /// </summary>
-    internal static bool IsPosixLocale(Func<string, string?> variable)
+    private static bool IsPosixLocale(Func<string, string?> variable)
     {
         var locale = new[] { "LC_ALL", "LC_MESSAGES", "LANG" }.Select(variable).FirstOrDefault(v => !string.IsNullOrEmpty(v));
         if (locale is null)
