@@ -15,7 +15,10 @@
 # Beside the resident set each reading gives the room's private memory (Private_Clean + Private_Dirty of
 # /proc/PID/smaps_rollup): what one more room costs a machine, as the mapped runtime files are shared by every
 # server process.
-# CPU is in percent of one core. Prints one line a run. With HELLO_DLL set to a console hello world's DLL, each round
+# CPU is in percent of one core; `cpu@ready` is the CPU time the server had used by its ready line. BEFORE_ENV and
+# AFTER_ENV, when set, are NAME=VALUE words put into that build's server's environment (not its clients'), to compare
+# runtime settings of one build: `BEFORE_ENV= AFTER_ENV=DOTNET_SYSTEM_GLOBALIZATION_INVARIANT=1 ... DLL DLL`.
+# Prints one line a run. With HELLO_DLL set to a console hello world's DLL, each round
 # first times that from launch to exit (`hello-R`), the bare runtime's start to set the ready times against.
 set -uo pipefail
 before=${1:?before Desktop.dll}
@@ -47,14 +50,18 @@ host() {
 }
 
 run() {
-    local dll=$1 label=$2 work pid t0 t1 idle_cpu idle_rss idle_priv four_cpu four_rss four_priv clients=()
+    local dll=$1 label=$2 settings=$3 work pid t0 t1 ready_cpu idle_cpu idle_rss idle_priv four_cpu four_rss four_priv clients=()
     work=$(mktemp -d)
     free_udp_port
     t0=$(date +%s.%N)
-    host "$dll" --server --scene TreeHouseLobby --port "$port" --data-dir "$work/server" >"$work/server.log" 2>&1 &
+    # The settings go into the background shell's own environment, which the server's process replaces.
+    # shellcheck disable=SC2086 # the settings are words
+    { [ -z "$settings" ] || export $settings; host "$dll" --server --scene TreeHouseLobby --port "$port" --data-dir "$work/server"; } \
+        >"$work/server.log" 2>&1 &
     pid=$!
     for _ in $(seq 1 2000); do grep -q 'running headless' "$work/server.log" 2>/dev/null && break; sleep 0.005; done
     t1=$(date +%s.%N)
+    ready_cpu=$(echo "scale=2; $(cpu_ticks "$pid") / $hz" | bc)
     sleep 5
     idle_cpu=$(cpu_percent "$pid"); idle_rss=$(rss_mb "$pid"); idle_priv=$(private_mb "$pid")
     for i in 1 2 3 4; do
@@ -68,8 +75,8 @@ run() {
     four_cpu=$(cpu_percent "$pid"); four_rss=$(rss_mb "$pid"); four_priv=$(private_mb "$pid")
     kill -TERM "${clients[@]}" "$pid" 2>/dev/null
     wait
-    printf '%s ready=%.2fs idle=%s%%/%sMB/private %sMB four=%s%%/%sMB/private %sMB joined=%s\n' "$label" \
-        "$(echo "$t1 - $t0" | bc)" "$idle_cpu" "$idle_rss" "$idle_priv" "$four_cpu" "$four_rss" "$four_priv" \
+    printf '%s ready=%.2fs cpu@ready=%ss idle=%s%%/%sMB/private %sMB four=%s%%/%sMB/private %sMB joined=%s\n' "$label" \
+        "$(echo "$t1 - $t0" | bc)" "$ready_cpu" "$idle_cpu" "$idle_rss" "$idle_priv" "$four_cpu" "$four_rss" "$four_priv" \
         "$(grep -l 'joining completed' "$work"/c*.log | wc -l)"
     rm -rf "$work"
 }
@@ -79,6 +86,6 @@ for r in $(seq 1 "$rounds"); do
         t0=$(date +%s.%N); dotnet "$HELLO_DLL" >/dev/null; t1=$(date +%s.%N)
         printf 'hello-%s %.3fs\n' "$r" "$(echo "$t1 - $t0" | bc)"
     fi
-    run "$before" "before-$r"
-    run "$after" "after-$r"
+    run "$before" "before-$r" "${BEFORE_ENV:-}"
+    run "$after" "after-$r" "${AFTER_ENV:-}"
 done

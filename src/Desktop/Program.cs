@@ -26,6 +26,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // Before anything reads a culture.
+        ServerRuntime.Apply(args);
         StartMarks.Mark("runtime to Main");
         if (!HostOptions.TryParse(args, out var options, out var error))
         {
