@@ -277,7 +277,7 @@ public sealed class AssetDatabase
 
         var asset = (DataAsset)Activator.CreateInstance(concrete)!;
         asset.AssetPath = path;
-        ValueReader.BindObject(asset, fields, ctx, "$");
+        ValueReader.BindObject(asset, fields, ctx, DataPath.Root);
         ctx.RunFixups();
         asset.OnLoaded();
         return asset;
