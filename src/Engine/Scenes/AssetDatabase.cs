@@ -134,8 +134,9 @@ public sealed class AssetDatabase
         }
         else if (typeof(Component).IsAssignableFrom(type))
         {
-            // A component of a prefab: the one on the template's root object.
-            asset = LoadPrefab(path).GetComponent(type)
+            // A component of a prefab: the one on the template's root object, the same template a load of the prefab
+            // itself gives.
+            asset = ((GameObject)Load(typeof(GameObject), path)).GetComponent(type)
                 ?? throw new InvalidOperationException($"The prefab \"{path}\" has no {type.Name} on its root object.");
         }
         else if (type == typeof(string))

@@ -297,6 +297,8 @@ public class SceneLoadingTests
         Assert.Equal((4, "Pair"), (other.Count, other.GameObject.Name));
         Assert.False(other.GameObject.ActiveInHierarchy);
         Assert.Same(other, world.Assets.Load<Holder>("prefabs/Pair"));
+        // The prefab read as an object and as its component is one template, built once.
+        Assert.Same(other.GameObject, world.Assets.Load<GameObject>("prefabs/Pair"));
         Assert.ThrowsAny<Exception>(() => world.Scenes.LoadScene("Broken"));
     }
 }
