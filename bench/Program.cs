@@ -66,6 +66,18 @@ internal static class Program
             return;
         }
 
+        if (args is ["members-probe"])
+        {
+            Scenes.DataMembersProbe.Run();
+            return;
+        }
+
+        if (args is ["prefab-probe", .. var prefabArgs])
+        {
+            Scenes.PrefabLoadProbe.Run(prefabArgs);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
