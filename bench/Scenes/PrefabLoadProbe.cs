@@ -30,7 +30,7 @@ internal static class PrefabLoadProbe
         {
             using var world = Game.Framework.GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
             world.MakeCurrent();
-            samples.On = round > 2;
+            samples.On = round > 2 || rounds == 1;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             if (prefab.StartsWith("scene:", StringComparison.Ordinal))
@@ -84,6 +84,11 @@ internal static class PrefabLoadProbe
             }
 
             var type = e.Payload![e.PayloadNames.IndexOf("TypeName")] as string ?? "?";
+            if (e.Payload[e.PayloadNames.IndexOf("AllocationKind")] is uint kind && kind != 0)
+            {
+                type += kind == 1 ? " (large)" : " (pinned)";
+            }
+
             lock (ByType)
             {
                 ByType[type] = ByType.GetValueOrDefault(type) + 1;

@@ -6,8 +6,9 @@ namespace Engine.Scenes;
 /// <summary>The state of one data file being bound: its name, its objects by id, and references to fill last.</summary>
 internal sealed class BindContext
 {
-    // In file order: a member's reference (target, member, element and path) or, where Fix is set, any other step.
-    private readonly List<Fixup> _fixups = new();
+    // In file order: a member's reference to set, or any other step. A list of small entries, each a reference: a
+    // large file's thousands of them stay out of the large object heap, which a list of wider entries reached.
+    private readonly List<object> _fixups = new();
 
     public BindContext(string file, AssetDatabase assets)
     {
@@ -27,30 +28,37 @@ internal sealed class BindContext
     public AssetLoadException Error(DataPath path, string reason, Exception? inner = null) =>
         new(File, path.ToString(), reason, inner);
 
-    public void Defer(Action fix) => _fixups.Add(new Fixup(null, null, default, null, fix));
+    public void Defer(Action fix) => _fixups.Add(fix);
 
     /// <summary>Sets <paramref name="member"/> of <paramref name="target"/> to the reference once every object exists.</summary>
     public void DeferReference(object target, DataMember member, JsonElement reference, DataPath path) =>
-        _fixups.Add(new Fixup(target, member, reference, path, null));
+        _fixups.Add(new MemberReference(target, member, reference, path));
 
     public void RunFixups()
     {
-        // A fix-up may load an asset, which binds in a context of its own, so this list does not grow meanwhile.
-        foreach (var f in _fixups)
+        foreach (var fixup in _fixups)
         {
-            if (f.Fix != null)
+            if (fixup is MemberReference r)
             {
-                f.Fix();
+                r.Member.Set(r.Target, ValueReader.ResolveReference(r.Reference, r.Member.Type, this, r.Path));
             }
             else
             {
-                f.Member!.Set(f.Target!, ValueReader.ResolveReference(f.Reference, f.Member.Type, this, f.Path!));
+                ((Action)fixup)();
             }
         }
 
         _fixups.Clear();
     }
 
-    private readonly record struct Fixup(
-        object? Target, DataMember? Member, JsonElement Reference, DataPath? Path, Action? Fix);
+    private sealed class MemberReference(object target, DataMember member, JsonElement reference, DataPath path)
+    {
+        public object Target { get; } = target;
+
+        public DataMember Member { get; } = member;
+
+        public JsonElement Reference { get; } = reference;
+
+        public DataPath Path { get; } = path;
+    }
 }
