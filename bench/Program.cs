@@ -66,9 +66,21 @@ internal static class Program
             return;
         }
 
+<<<<<<< HEAD
         if (args is ["bare-window", .. var windowArgs])
         {
             Rendering.BareWindowFloor.Run(windowArgs);
+=======
+        if (args is ["members-probe"])
+        {
+            Scenes.DataMembersProbe.Run();
+            return;
+        }
+
+        if (args is ["prefab-probe", .. var prefabArgs])
+        {
+            Scenes.PrefabLoadProbe.Run(prefabArgs);
+>>>>>>> h84w-w2
             return;
         }
 

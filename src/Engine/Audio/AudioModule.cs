@@ -24,6 +24,8 @@ public sealed partial class AudioModule : WorldModule
     private float _effectsVolume = 1f;
     private bool _muted;
     private int _endingDepth;
+    private AudioEventTable? _table;
+    private readonly Func<AudioEventTable>? _loadTable;
 
     /// <summary>
     /// Creates the engine over <paramref name="table"/>, playing through <paramref name="backend"/> (a recording null
@@ -31,13 +33,28 @@ public sealed partial class AudioModule : WorldModule
     /// </summary>
     public AudioModule(AudioEventTable table, IAudioBackend? backend = null)
     {
-        Table = table ?? throw new ArgumentNullException(nameof(table));
+        _table = table ?? throw new ArgumentNullException(nameof(table));
         Backend = backend ?? new NullAudioBackend();
         Backend.SetOutput(_musicVolume, _effectsVolume, _muted);
     }
 
-    /// <summary>The event table in use.</summary>
-    public AudioEventTable Table { get; }
+    /// <summary>
+    /// Creates the engine over the table <paramref name="loadTable"/> gives when a sound, bank or volume parameter
+    /// first asks for it: a world that never posts one (a server before its first frame, most tests' worlds) does not
+    /// read the table's file at its start.
+    /// </summary>
+    public AudioModule(Func<AudioEventTable> loadTable, IAudioBackend? backend = null)
+    {
+        _loadTable = loadTable ?? throw new ArgumentNullException(nameof(loadTable));
+        Backend = backend ?? new NullAudioBackend();
+        Backend.SetOutput(_musicVolume, _effectsVolume, _muted);
+    }
+
+    /// <summary>The event table in use, read on the first ask when it was given as a load.</summary>
+    public AudioEventTable Table => _table ??= _loadTable!() ?? AudioEventTable.Empty;
+
+    /// <summary>Whether the table has been read (or was given whole).</summary>
+    internal bool TableLoaded => _table != null;
 
     /// <summary>The back end the sounds go to.</summary>
     public IAudioBackend Backend { get; }

@@ -123,6 +123,9 @@ public static class StartMarks
             }
         }
 
+        text.Append(CultureInfo.InvariantCulture,
+            $"\n collections by then: {GC.CollectionCount(0)} young, {GC.CollectionCount(1)} middle, {GC.CollectionCount(2)} full; "
+            + $"{GC.GetTotalAllocatedBytes() / (1024 * 1024)} MB allocated, {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused");
         return text.ToString();
     }
 

@@ -59,9 +59,12 @@ public static class SpriteLoader
                 return ReadShapeFile(path, basePath + ".json", keepPictures);
             }
 
-            if (File.Exists(basePath + ".svg"))
+            // One look at the file serves both its presence and the stamp its sheet is kept under.
+            var svgFile = basePath + ".svg";
+            var svg = new FileInfo(svgFile);
+            if (svg.Exists)
             {
-                return ReadSvg(path, basePath + ".svg", frame, keepPictures);
+                return ReadSvg(path, svgFile, svg, frame, keepPictures);
             }
 
             if (frame is not null)
@@ -109,7 +112,8 @@ public static class SpriteLoader
         var span = Engine.Core.StartMarks.Begin();
         try
         {
-            return File.Exists(file) ? OpenSheet(file, keepPictures: false).FrameIds : [];
+            var info = new FileInfo(file);
+            return info.Exists ? OpenSheet(file, info, keepPictures: false).FrameIds : [];
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -148,10 +152,10 @@ public static class SpriteLoader
         return Sprite.FromShape(name, reader.ReadShape(), ppu, pivot);
     }
 
-    private static Sprite ReadSvg(string name, string file, string? frame, bool keepPictures)
+    private static Sprite ReadSvg(string name, string file, FileInfo info, string? frame, bool keepPictures)
     {
         // Where nothing draws, the frame is not cut out: its size is the sheet's.
-        var sheet = OpenSheet(file, keepPictures);
+        var sheet = OpenSheet(file, info, keepPictures);
         var image = keepPictures ? sheet.Cut(frame) : null;
         var size = image is null ? sheet.SizeOf(frame) : new Vector2(image.Width, image.Height);
         var (ppu, pivot) = SvgPlacement(file + ".json");
@@ -216,9 +220,8 @@ public static class SpriteLoader
     /// Each file is read and checked once while it stays unchanged on disk: a sheet's frames load one by one, and
     /// reading the whole file for each would cost as much as all its frames together.
     /// </summary>
-    private static SvgSheet OpenSheet(string file, bool keepPictures)
+    private static SvgSheet OpenSheet(string file, FileInfo info, bool keepPictures)
     {
-        var info = new FileInfo(file);
         var stamp = (info.LastWriteTimeUtc, info.Length);
         var key = (file, !keepPictures);
         lock (Sheets)

@@ -118,8 +118,19 @@ public sealed class AssetDatabase
         }
 
         object asset;
-        var span = StartMarks.Begin();
         var loader = FindLoader(type);
+        if (loader == null && typeof(Component).IsAssignableFrom(type))
+        {
+            // A component of a prefab: the one on the template's root object, the same template a load of the prefab
+            // itself gives.
+            asset = ((GameObject)Load(typeof(GameObject), path)).GetComponent(type)
+                ?? throw new InvalidOperationException($"The prefab \"{path}\" has no {type.Name} on its root object.");
+            _cache[key] = asset;
+            _paths.TryAdd(asset, path);
+            return asset;
+        }
+
+        var span = StartMarks.Begin();
         if (loader != null)
         {
             asset = loader(this, path);
@@ -131,12 +142,6 @@ public sealed class AssetDatabase
         else if (type == typeof(GameObject))
         {
             asset = LoadPrefab(path);
-        }
-        else if (typeof(Component).IsAssignableFrom(type))
-        {
-            // A component of a prefab: the one on the template's root object.
-            asset = LoadPrefab(path).GetComponent(type)
-                ?? throw new InvalidOperationException($"The prefab \"{path}\" has no {type.Name} on its root object.");
         }
         else if (type == typeof(string))
         {
@@ -277,7 +282,7 @@ public sealed class AssetDatabase
 
         var asset = (DataAsset)Activator.CreateInstance(concrete)!;
         asset.AssetPath = path;
-        ValueReader.BindObject(asset, fields, ctx, "$");
+        ValueReader.BindObject(asset, fields, ctx, DataPath.Root);
         ctx.RunFixups();
         asset.OnLoaded();
         return asset;

@@ -44,11 +44,12 @@ internal static class ObjectGraphReader
             throw ctx.Error("$", "expected an object with an \"objects\" array");
         }
 
-        var created = new List<(GameObject Go, JsonElement Data, string Path)>();
+        var created = new List<(GameObject Go, JsonElement Data, DataPath Path)>();
+        var objectsPath = DataPath.Root.Member("objects");
         var i = 0;
         foreach (var data in objects.EnumerateArray())
         {
-            var path = $"$.objects[{i++}]";
+            var path = objectsPath.Item(i++);
             if (data.ValueKind != JsonValueKind.Object)
             {
                 throw ctx.Error(path, "expected an object");
@@ -59,7 +60,7 @@ internal static class ObjectGraphReader
             var id = data.TryGetProperty("id", out var idEl) ? idEl.GetString() : null;
             if (id != null && !ctx.Objects.TryAdd(id, go))
             {
-                throw ctx.Error(path + ".id", $"duplicate id \"{id}\"");
+                throw ctx.Error(path.Member("id"), $"duplicate id \"{id}\"");
             }
 
             created.Add((go, data, path));
@@ -74,12 +75,12 @@ internal static class ObjectGraphReader
                 var parentId = parentEl.GetString()!;
                 if (!ctx.Objects.TryGetValue(parentId, out var parent))
                 {
-                    throw ctx.Error(path + ".parent", $"no object with id \"{parentId}\"");
+                    throw ctx.Error(path.Member("parent"), $"no object with id \"{parentId}\"");
                 }
 
                 if (parent.Transform.IsChildOf(go.Transform))
                 {
-                    throw ctx.Error(path + ".parent", "an object cannot be its own ancestor");
+                    throw ctx.Error(path.Member("parent"), "an object cannot be its own ancestor");
                 }
 
                 go.Transform.SetParent(parent.Transform, worldPositionStays: false);
@@ -104,15 +105,19 @@ internal static class ObjectGraphReader
         return roots;
     }
 
-    private static void ApplyObjectFields(GameObject go, JsonElement data, BindContext ctx, string path)
+    private static void ApplyObjectFields(GameObject go, JsonElement data, BindContext ctx, DataPath path)
     {
         foreach (var p in data.EnumerateObject())
         {
-            var fieldPath = $"{path}.{p.Name}";
-            switch (p.Name)
+            var name = p.Name;
+            if (name is "id" or "name" or "parent" or "components")
             {
-                case "id" or "name" or "parent" or "components":
-                    break;
+                continue;
+            }
+
+            var fieldPath = path.Member(name);
+            switch (name)
+            {
                 case "tag":
                     go.Tag = (string)ValueReader.Read(p.Value, typeof(string), ctx, fieldPath)!;
                     break;
@@ -138,12 +143,12 @@ internal static class ObjectGraphReader
                     go.Transform.LocalScale = s;
                     break;
                 default:
-                    throw ctx.Error(fieldPath, $"unknown object field \"{p.Name}\"");
+                    throw ctx.Error(fieldPath, $"unknown object field \"{name}\"");
             }
         }
     }
 
-    private static int ReadLayer(JsonElement el, BindContext ctx, string path)
+    private static int ReadLayer(JsonElement el, BindContext ctx, DataPath path)
     {
         if (el.ValueKind == JsonValueKind.String)
         {
@@ -155,7 +160,7 @@ internal static class ObjectGraphReader
         return (uint)n <= 31 ? n : throw ctx.Error(path, $"layer {n} is outside 0 to 31");
     }
 
-    private static void AddComponents(GameObject go, JsonElement data, BindContext ctx, string path)
+    private static void AddComponents(GameObject go, JsonElement data, BindContext ctx, DataPath path)
     {
         if (!data.TryGetProperty("components", out var comps))
         {
@@ -164,14 +169,15 @@ internal static class ObjectGraphReader
 
         if (comps.ValueKind != JsonValueKind.Array)
         {
-            throw ctx.Error(path + ".components", "expected an array");
+            throw ctx.Error(path.Member("components"), "expected an array");
         }
 
         var i = 0;
-        var pending = new List<(Component C, JsonElement Data, string Path)>();
+        var componentsPath = path.Member("components");
+        var pending = new List<(Component C, JsonElement Data, DataPath Path)>();
         foreach (var c in comps.EnumerateArray())
         {
-            var cPath = $"{path}.components[{i++}]";
+            var cPath = componentsPath.Item(i++);
             if (c.ValueKind != JsonValueKind.Object || !c.TryGetProperty("type", out var typeEl)
                 || typeEl.ValueKind != JsonValueKind.String)
             {
@@ -180,12 +186,12 @@ internal static class ObjectGraphReader
 
             if (!TypeRegistry.TryResolve(typeEl.GetString()!, out var type, out var error))
             {
-                throw ctx.Error(cPath + ".type", error);
+                throw ctx.Error(cPath.Member("type"), error);
             }
 
             if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type == typeof(Transform))
             {
-                throw ctx.Error(cPath + ".type", $"{type.FullName} is not a component that can be added");
+                throw ctx.Error(cPath.Member("type"), $"{type.FullName} is not a component that can be added");
             }
 
             pending.Add((go.AddComponent(type), c, cPath));
@@ -200,13 +206,13 @@ internal static class ObjectGraphReader
                     case "type":
                         break;
                     case "enabled" when component is SwitchableComponent b:
-                        b.Enabled = (bool)ValueReader.Read(p.Value, typeof(bool), ctx, cPath + ".enabled")!;
+                        b.Enabled = (bool)ValueReader.Read(p.Value, typeof(bool), ctx, cPath.Member("enabled"))!;
                         break;
                     case "fields":
-                        ValueReader.BindObject(component, p.Value, ctx, cPath + ".fields");
+                        ValueReader.BindObject(component, p.Value, ctx, cPath.Member("fields"));
                         break;
                     default:
-                        throw ctx.Error($"{cPath}.{p.Name}", $"unknown component entry \"{p.Name}\"");
+                        throw ctx.Error(cPath.Member(p.Name), $"unknown component entry \"{p.Name}\"");
                 }
             }
         }

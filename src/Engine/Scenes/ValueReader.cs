@@ -10,7 +10,7 @@ namespace Engine.Scenes;
 internal static class ValueReader
 {
     /// <summary>Fills the data members of <paramref name="target"/> from a JSON object.</summary>
-    public static void BindObject(object target, JsonElement fields, BindContext ctx, string path)
+    public static void BindObject(object target, JsonElement fields, BindContext ctx, DataPath path)
     {
         if (fields.ValueKind != JsonValueKind.Object)
         {
@@ -25,13 +25,13 @@ internal static class ValueReader
                 continue;
             }
 
-            var memberPath = $"{path}.{prop.Name}";
-            var member = members.Find(prop.Name)
-                         ?? throw ctx.Error(memberPath, $"{target.GetType().Name} has no field \"{prop.Name}\"");
+            var name = prop.Name;
+            var memberPath = path.Member(name);
+            var member = members.Find(name)
+                         ?? throw ctx.Error(memberPath, $"{target.GetType().Name} has no field \"{name}\"");
             if (IsReference(prop.Value))
             {
-                var captured = prop.Value;
-                ctx.Defer(memberPath, () => member.Set(target, ResolveReference(captured, member.Type, ctx, memberPath)));
+                ctx.DeferReference(target, member, prop.Value, memberPath);
                 continue;
             }
 
@@ -39,7 +39,7 @@ internal static class ValueReader
         }
     }
 
-    public static object? Read(JsonElement el, Type type, BindContext ctx, string path,
+    public static object? Read(JsonElement el, Type type, BindContext ctx, DataPath path,
         object? owner = null, DataMember? member = null)
     {
         var nullable = Nullable.GetUnderlyingType(type);
@@ -122,7 +122,7 @@ internal static class ValueReader
                 list.CopyTo(array, 0);
 
                 // Object references inside the list resolve in deferred fix-ups; copy again once they have run.
-                ctx.Defer(path, () => list.CopyTo(array, 0));
+                ctx.Defer(() => list.CopyTo(array, 0));
                 return array;
             }
 
@@ -150,12 +150,12 @@ internal static class ValueReader
                 {
                     if (!TypeRegistry.TryResolve(typeName.GetString() ?? string.Empty, out concrete, out var error))
                     {
-                        throw ctx.Error(path + ".$type", error);
+                        throw ctx.Error(path.Member("$type"), error);
                     }
 
                     if (!type.IsAssignableFrom(concrete))
                     {
-                        throw ctx.Error(path + ".$type", $"{concrete.Name} is not a {type.Name}");
+                        throw ctx.Error(path.Member("$type"), $"{concrete.Name} is not a {type.Name}");
                     }
                 }
 
@@ -196,7 +196,7 @@ internal static class ValueReader
     public static bool IsReference(JsonElement el) =>
         el.ValueKind == JsonValueKind.Object && (el.TryGetProperty("ref", out _) || el.TryGetProperty("asset", out _));
 
-    public static object? ResolveReference(JsonElement el, Type type, BindContext ctx, string path)
+    public static object? ResolveReference(JsonElement el, Type type, BindContext ctx, DataPath path)
     {
         if (el.TryGetProperty("asset", out var assetPath))
         {
@@ -235,7 +235,7 @@ internal static class ValueReader
         {
             if (!TypeRegistry.TryResolve(compName.GetString() ?? string.Empty, out wanted, out var error))
             {
-                throw ctx.Error(path + ".component", error);
+                throw ctx.Error(path.Member("component"), error);
             }
         }
 
@@ -259,7 +259,7 @@ internal static class ValueReader
         return component;
     }
 
-    private static IList ReadList(JsonElement el, Type elementType, BindContext ctx, string path)
+    private static IList ReadList(JsonElement el, Type elementType, BindContext ctx, DataPath path)
     {
         if (el.ValueKind != JsonValueKind.Array)
         {
@@ -270,12 +270,12 @@ internal static class ValueReader
         var i = 0;
         foreach (var item in el.EnumerateArray())
         {
-            var itemPath = $"{path}[{i}]";
+            var itemPath = path.Item(i);
             if (IsReference(item) && item.TryGetProperty("ref", out _))
             {
                 var index = list.Add(null);
                 var captured = item;
-                ctx.Defer(itemPath, () => list[index] = ResolveReference(captured, elementType, ctx, itemPath));
+                ctx.Defer(() => list[index] = ResolveReference(captured, elementType, ctx, itemPath));
             }
             else
             {
@@ -288,7 +288,7 @@ internal static class ValueReader
         return list;
     }
 
-    private static IDictionary ReadDictionary(JsonElement el, Type valueType, BindContext ctx, string path)
+    private static IDictionary ReadDictionary(JsonElement el, Type valueType, BindContext ctx, DataPath path)
     {
         if (el.ValueKind != JsonValueKind.Object)
         {
@@ -298,13 +298,14 @@ internal static class ValueReader
         var dict = (IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(typeof(string), valueType))!;
         foreach (var p in el.EnumerateObject())
         {
-            dict[p.Name] = Read(p.Value, valueType, ctx, $"{path}.{p.Name}");
+            var name = p.Name;
+            dict[name] = Read(p.Value, valueType, ctx, path.Member(name));
         }
 
         return dict;
     }
 
-    private static object ReadEnum(JsonElement el, Type type, BindContext ctx, string path)
+    private static object ReadEnum(JsonElement el, Type type, BindContext ctx, DataPath path)
     {
         if (el.ValueKind == JsonValueKind.Number)
         {
@@ -328,7 +329,7 @@ internal static class ValueReader
             var i = 0;
             foreach (var item in el.EnumerateArray())
             {
-                bits |= Convert.ToInt64(ReadEnum(item, type, ctx, $"{path}[{i++}]"), CultureInfo.InvariantCulture);
+                bits |= Convert.ToInt64(ReadEnum(item, type, ctx, path.Item(i++)), CultureInfo.InvariantCulture);
             }
 
             return Enum.ToObject(type, bits);
@@ -337,7 +338,7 @@ internal static class ValueReader
         throw ctx.Error(path, $"expected a {type.Name} name or number, found {el.ValueKind}");
     }
 
-    private static object ReadNumber(JsonElement el, Type type, BindContext ctx, string path)
+    private static object ReadNumber(JsonElement el, Type type, BindContext ctx, DataPath path)
     {
         // An infinity is written out, never reached by overflow: a stepped curve key's tangent is one.
         if (el.ValueKind == JsonValueKind.String && (type == typeof(float) || type == typeof(double))
@@ -386,7 +387,18 @@ internal static class ValueReader
         }
     }
 
-    private static float[] ReadFloats(JsonElement el, int min, int max, BindContext ctx, string path)
+    /// <summary>Item <paramref name="index"/> of a list of numbers, read as <see cref="ReadNumber"/> reads a double.</summary>
+    private static double ReadDouble(JsonElement el, BindContext ctx, DataPath list, int index)
+    {
+        if (el.ValueKind == JsonValueKind.Number && JsonNumbers.TryGetDouble(el, out var d))
+        {
+            return d;
+        }
+
+        return (double)ReadNumber(el, typeof(double), ctx, list.Item(index));
+    }
+
+    private static float[] ReadFloats(JsonElement el, int min, int max, BindContext ctx, DataPath path)
     {
         if (el.ValueKind == JsonValueKind.Array)
         {
@@ -400,7 +412,7 @@ internal static class ValueReader
             var i = 0;
             foreach (var item in el.EnumerateArray())
             {
-                result[i] = (float)(double)ReadNumber(item, typeof(double), ctx, $"{path}[{i}]");
+                result[i] = (float)ReadDouble(item, ctx, path, i);
                 i++;
             }
 
@@ -415,7 +427,7 @@ internal static class ValueReader
             {
                 if (el.TryGetProperty(names[i], out var v))
                 {
-                    result.Add((float)(double)ReadNumber(v, typeof(double), ctx, $"{path}.{names[i]}"));
+                    result.Add((float)(double)ReadNumber(v, typeof(double), ctx, path.Member(names[i])));
                 }
                 else if (i < min)
                 {
@@ -433,7 +445,7 @@ internal static class ValueReader
         throw ctx.Error(path, $"expected an array of numbers, found {el.ValueKind}");
     }
 
-    private static Color ReadColor(JsonElement el, BindContext ctx, string path)
+    private static Color ReadColor(JsonElement el, BindContext ctx, DataPath path)
     {
         if (el.ValueKind == JsonValueKind.String)
         {

@@ -72,7 +72,7 @@ public static class GameComposition
         var world = new World(assets);
         world.AddModule(new InputModule());
         world.AddModule(new UIModule());
-        world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(world.Assets), sound));
+        world.AddModule(new AudioModule(() => AudioEventTable.LoadFromAssets(world.Assets), sound));
         PhysicsWorld2D.Of(world);
         world.AddModule(new NetworkModule(network));
         world.AddModule(new GameRulesModule());

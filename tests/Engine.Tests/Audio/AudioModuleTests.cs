@@ -242,3 +242,57 @@ public class AudioModuleTests
         Assert.Equal(3, _backend.Played.Count);
     }
 }
+
+public class LazyAudioTableTests
+{
+    private const string TableJson = """
+        {
+          "banks": [ "Main.bnk" ],
+          "volumeParameters": { "MUS_volume": "music" },
+          "volumeParameterScale": 100,
+          "events": [ { "name": "SFX_Jump", "sound": { "frequency": 200, "length": 0.5 } } ]
+        }
+        """;
+
+    private int _reads;
+
+    private AudioModule NewModule() => new(() =>
+    {
+        _reads++;
+        Assert.True(AudioEventTable.TryParse(TableJson, "events.json", out var table, out var error), error);
+        return table!;
+    });
+
+    // Whichever asks first (a sound, a bank, a volume parameter or the table itself) reads it, once, and finds its rows.
+    [Theory]
+    [InlineData("post")]
+    [InlineData("bank")]
+    [InlineData("parameter")]
+    [InlineData("table")]
+    public void A_table_given_as_a_load_is_read_on_its_first_use_only(string first)
+    {
+        var audio = NewModule();
+        Assert.Equal((0, false), (_reads, audio.TableLoaded));
+
+        switch (first)
+        {
+            case "post":
+                Assert.NotEqual(0u, audio.PostEvent("SFX_Jump"));
+                break;
+            case "bank":
+                Assert.True(audio.LoadBank("Main.bnk"));
+                break;
+            case "parameter":
+                audio.SetGameParameter("MUS_volume", 50);
+                Assert.Equal(0.5f, audio.MusicVolume);
+                break;
+            default:
+                Assert.Single(audio.Table.Entries);
+                break;
+        }
+
+        Assert.NotEqual(0u, audio.PostEvent("SFX_Jump"));
+        Assert.Equal(0u, audio.PostEvent("SFX_Unknown"));
+        Assert.Equal(1, _reads);
+    }
+}

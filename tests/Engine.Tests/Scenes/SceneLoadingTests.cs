@@ -191,6 +191,32 @@ public class SceneLoadingTests
         Assert.Empty(world.Scenes.ActiveScene.GetRootGameObjects());
     }
 
+    // The path of a value deep in the file is spelled out whole, step by step, only when it is refused.
+    [Theory]
+    [InlineData("""{ "numbers": [1, 2, "three"] }""", "$.objects[2].components[1].fields.numbers[2]")]
+    [InlineData("""{ "offset": [1, "up"] }""", "$.objects[2].components[1].fields.offset[1]")]
+    [InlineData("""{ "border": { "x": 1, "y": 2, "z": 3, "w": "wide" } }""", "$.objects[2].components[1].fields.border.w")]
+    [InlineData("""{ "nested": { "names": ["a", 7] } }""", "$.objects[2].components[1].fields.nested.names[1]")]
+    [InlineData("""{ "nested": { "$type": "NoSuchThing" } }""", "$.objects[2].components[1].fields.nested.$type")]
+    [InlineData("""{ "targets": [{ "ref": "a" }, { "ref": "ghost" }] }""", "$.objects[2].components[1].fields.targets[1]")]
+    [InlineData("""{ "other": { "ref": "a", "component": "NoSuchThing" } }""", "$.objects[2].components[1].fields.other.component")]
+    public void A_refused_value_deep_in_a_file_is_named_by_its_whole_path(string fields, string path)
+    {
+        var text = $$"""
+            { "objects": [ { "id": "a" },
+              { "components": [ { "type": "Engine.Tests.Scenes.Holder" },
+                                { "type": "Engine.Tests.Scenes.Holder", "fields": {} } ] },
+              { "components": [ { "type": "Engine.Tests.Scenes.Holder" },
+                                { "type": "Engine.Tests.Scenes.Holder", "fields": {{fields}} } ] } ] }
+            """;
+        using var assets = new TempAssets().With("scenes/Deep.json", text);
+        var world = NewWorld(assets);
+
+        var ex = Assert.Throws<AssetLoadException>(() => world.Scenes.LoadScene("Deep"));
+
+        Assert.Equal(path, ex.JsonPath);
+    }
+
     [Fact]
     public void Settings_objects_load_once_and_report_bad_values_with_their_field()
     {
@@ -271,6 +297,8 @@ public class SceneLoadingTests
         Assert.Equal((4, "Pair"), (other.Count, other.GameObject.Name));
         Assert.False(other.GameObject.ActiveInHierarchy);
         Assert.Same(other, world.Assets.Load<Holder>("prefabs/Pair"));
+        // The prefab read as an object and as its component is one template, built once.
+        Assert.Same(other.GameObject, world.Assets.Load<GameObject>("prefabs/Pair"));
         Assert.ThrowsAny<Exception>(() => world.Scenes.LoadScene("Broken"));
     }
 }
