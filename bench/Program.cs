@@ -66,11 +66,12 @@ internal static class Program
             return;
         }
 
-<<<<<<< HEAD
         if (args is ["bare-window", .. var windowArgs])
         {
             Rendering.BareWindowFloor.Run(windowArgs);
-=======
+            return;
+        }
+
         if (args is ["members-probe"])
         {
             Scenes.DataMembersProbe.Run();
@@ -80,7 +81,6 @@ internal static class Program
         if (args is ["prefab-probe", .. var prefabArgs])
         {
             Scenes.PrefabLoadProbe.Run(prefabArgs);
->>>>>>> h84w-w2
             return;
         }
 
