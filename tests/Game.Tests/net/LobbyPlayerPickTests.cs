@@ -92,21 +92,20 @@ public sealed class LobbyPlayerPickTests
 
         // The owner's figure carries two outfits; the saved choice names both by their object names.
         var figure = treehouse.Figure(a, Animals.SHEEP);
-        figure.GameObject.World.MakeCurrent();
         foreach (var (name, type) in new[] { ("Sash", Outfit.OutfitType.Accessory), ("BlackSheep", Outfit.OutfitType.Skin) })
         {
-            var go = new Engine.Core.GameObject(name);
+            var go = new Engine.Core.GameObject(figure.GameObject.World, name);
             go.Transform.SetParent(figure.Transform, false);
             var outfit = go.AddComponent<Outfit>();
             outfit.outfitType = type;
             outfit.Unlocked = true;
         }
 
-        OutfitController.SaveOutfitRecord(new Game.Lobby.CharacterOutfitDataJson
+        LobbyNet.RunIn(a.World, () => OutfitController.SaveOutfitRecord(new Game.Lobby.CharacterOutfitDataJson
         {
             animal = Animals.SHEEP,
             outfitDic = new() { [Outfit.OutfitType.Accessory] = "Sash", [Outfit.OutfitType.Skin] = "BlackSheep" },
-        });
+        }));
         Pick(net, a, treehouse, Animals.SHEEP);
         net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.SequenceEqual([0, -1, -1, 1, -1, -1])),
             "the saved outfits everywhere");
