@@ -148,10 +148,12 @@ public sealed class LostConnectionTests : IDisposable
         var pair = _net.Join(seats: 2);
         var own = pair.Own();
         var before = _net.Host.Lobby.GetPlayerCount();
-        pair.Enter();
-        pair.Lobby.Disconnect("leaving");
-        Assert.All(own, p => Assert.Equal(LobbyPlayer.Status.INACTIVE, p.playerStatus));
-        Assert.False(pair.Lobby.isInOnlineGame);
+        LobbyNet.RunIn(pair.World, () =>
+        {
+            pair.Lobby.Disconnect("leaving");
+            Assert.All(own, p => Assert.Equal(LobbyPlayer.Status.INACTIVE, p.playerStatus));
+            Assert.False(pair.Lobby.isInOnlineGame);
+        });
         _net.StepUntil(() => _net.Host.Lobby.GetPlayerCount() == before - 2, "both lobby players gone on the server");
         Assert.True(_phone.Connected);
     }
