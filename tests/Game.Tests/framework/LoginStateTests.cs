@@ -74,9 +74,8 @@ public sealed class LoginStateTests : IDisposable
         drawn.OnlineMode = OnlineModeEnum.ONLINE;
         Assert.True(DataManager.IsOnlineMode);
         using var other = new World(new Engine.Scenes.AssetDatabase(null));
-        other.MakeCurrent();
-        Assert.False(DataManager.IsOnlineMode);
-        _world.MakeCurrent();
+        global::Tests.Shared.SteppedWorlds.RunIn(other, () => Assert.False(DataManager.IsOnlineMode));
+        global::Tests.Shared.SteppedWorlds.RunIn(_world, () => Assert.True(DataManager.IsOnlineMode));
     }
 
     [Fact]

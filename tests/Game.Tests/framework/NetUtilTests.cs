@@ -14,10 +14,8 @@ public sealed class NetUtilTests
         using var net = new LobbyNet();
         var client = net.Join();
 
-        net.Host.World.MakeCurrent();
-        Assert.Equal(2, NetUtil.GetServerConnectedClientCount());
-        client.World.MakeCurrent();
-        Assert.Equal(0, NetUtil.GetServerConnectedClientCount());
+        Assert.Equal(2, LobbyNet.RunIn(net.Host.World, NetUtil.GetServerConnectedClientCount));
+        Assert.Equal(0, LobbyNet.RunIn(client.World, NetUtil.GetServerConnectedClientCount));
     }
 
     [Theory]

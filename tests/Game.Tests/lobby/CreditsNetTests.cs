@@ -27,9 +27,7 @@ public sealed class CreditsNetTests : IDisposable
         // new behaviours start, so one frame everywhere first lets no relayed press pass a button not yet listening.
         _net.Step();
 
-        // The press on the first client's machine, with its own lobby as the process's one.
-        a.Enter();
-        LobbyManager.instance = a.Lobby;
+        // The press on the first client's machine, in its own frames.
         buttons[a].characterInside = true;
         // A frame is shorter than the fixed step, so the button's fixed update may come only in the next frame.
         for (var frame = 0; frame < 2 && !buttons[a].creditMover!.MovementActivated; frame++)
@@ -38,7 +36,6 @@ public sealed class CreditsNetTests : IDisposable
         }
 
         Assert.True(buttons[a].creditMover!.MovementActivated);
-        LobbyManager.instance = _net.Host.Lobby;
 
         _net.StepUntil(() => b.Delivered.Contains(NetMsgTypes.ShowCredits) && a.Delivered.Contains(NetMsgTypes.ShowCredits)
                              && _net.Host.Delivered.Contains(NetMsgTypes.ShowCredits), "the credits message on every machine");
@@ -50,12 +47,11 @@ public sealed class CreditsNetTests : IDisposable
 
     private static CreditButton Button(LobbyNet.Machine machine)
     {
-        machine.Enter();
-        var credits = new GameObject("Credits");
-        var line = new GameObject("Line");
+        var credits = new GameObject(machine.World, "Credits");
+        var line = new GameObject(machine.World, "Line");
         line.Transform.SetParent(credits.Transform);
         line.AddComponent<Engine.Rendering.TextRenderer>().Text = "Line";
-        var button = new GameObject("Credit Button").AddComponent<CreditButton>();
+        var button = new GameObject(machine.World, "Credit Button").AddComponent<CreditButton>();
         button.creditMover = credits.AddComponent<CreditMover>();
         return button;
     }

@@ -47,14 +47,17 @@ public sealed class PickableBlockNetTests
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/test/Block"));
         }
 
-        net.Host.Enter();
-        var hostBlock = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/test/Block"))
-            .GetComponent<PickableBlock>()!;
-        hostBlock.UseStartPosition = true;
-        hostBlock.StartPosition = new Vector3(3f, 4f, 0f);
-        hostBlock.spriteLayer = "UI 2";
-        hostBlock.Visible = true;
-        net.Host.Module.Spawn(hostBlock.GameObject);
+        var hostBlock = LobbyNet.RunIn(net.Host.World, () =>
+        {
+            var block = EngineObject.Instantiate(net.Host.World, net.Host.World.Assets.Load<GameObject>("prefabs/test/Block"))
+                .GetComponent<PickableBlock>()!;
+            block.UseStartPosition = true;
+            block.StartPosition = new Vector3(3f, 4f, 0f);
+            block.spriteLayer = "UI 2";
+            block.Visible = true;
+            net.Host.Module.Spawn(block.GameObject);
+            return block;
+        });
         net.StepUntil(() => net.Machines.All(m => m.Module.FindLocalObject(hostBlock.NetId) is not null), "the block on the clients");
         var clientBlock = client.Module.FindLocalObject(hostBlock.NetId)!.GetComponent<PickableBlock>()!;
         net.StepSeconds(0.1f);
@@ -68,14 +71,12 @@ public sealed class PickableBlockNetTests
         var blocks = net.Machines.Select(m => m.CopyOf(hostBlock)).ToArray();
         int[] FrequenciesOf(LobbyNet.Machine machine)
         {
-            machine.Enter();
-            return [.. GameSettings.GetInstance().itemFilter.Values.Select(v => v.Frequency)];
+            return LobbyNet.RunIn(machine.World, () => GameSettings.GetInstance().itemFilter.Values.Select(v => v.Frequency).ToArray());
         }
 
         int StepOf(LobbyNet.Machine machine)
         {
-            machine.Enter();
-            return GameSettings.GetInstance().GetBlockFrequency(3);
+            return LobbyNet.RunIn(machine.World, () => GameSettings.GetInstance().GetBlockFrequency(3));
         }
 
         // The room owner switches every piece off, then back to its rarity's step: every copy follows.

@@ -12,8 +12,7 @@ public sealed class FloorButtonNetTests
 {
     private static ButtonSlide Button(LobbyNet.Machine machine)
     {
-        machine.Enter();
-        return new GameObject("Floor Button").AddComponent<ButtonSlide>();
+        return LobbyNet.RunIn(machine.World, () => new GameObject(machine.World, "Floor Button").AddComponent<ButtonSlide>());
     }
 
     [Fact]
@@ -36,12 +35,10 @@ public sealed class FloorButtonNetTests
         net.StepSeconds(0.2f);
         Assert.False(ownerButton.Locked || otherButton.Locked);
 
-        owner.Enter();
-        owner.Own()[0].CmdSetGameModel(true);
+        LobbyNet.RunIn(owner.World, () => owner.Own()[0].CmdSetGameModel(true));
         net.StepUntil(() => ownerButton.Locked && otherButton.Locked, "the lock on both buttons");
 
-        owner.Enter();
-        owner.Own()[0].CmdSetGameModel(false);
+        LobbyNet.RunIn(owner.World, () => owner.Own()[0].CmdSetGameModel(false));
         net.StepUntil(() => !ownerButton.Locked && !otherButton.Locked, "the unlock on both buttons");
     }
 }

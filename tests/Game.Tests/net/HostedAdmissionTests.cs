@@ -107,9 +107,8 @@ public sealed class HostedAdmissionTests : IDisposable
 
     // The host's lobby as a hosted server's: its agent, mapping file and room service on loopback, and on a cluster
     // its service account's folder and the API server's stand-in.
-    private MultiverseServerComponent HostedLobby(LobbyNet net)
+    private MultiverseServerComponent HostedLobby(LobbyNet net) => LobbyNet.RunIn(net.Host.World, () =>
     {
-        net.Host.Enter();
         var hosting = HostingSettings.Of(net.Host.World);
         hosting.AgentAddress = _agent.BaseAddress;
         hosting.MappingPath = _mapping;
@@ -121,10 +120,10 @@ public sealed class HostedAdmissionTests : IDisposable
         }
 
         Game.Backend.BackendEndpoint.Of(net.Host.World).Tell(_rooms.BaseUrl);
-        var server = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
+        var server = new GameObject(net.Host.World, "hosting").AddComponent<MultiverseServerComponent>();
         GameEntry.MultiverseServer = server;
         return server;
-    }
+    });
 
     // The server reports ready and the agent allocates it with the room's credential.
     private void Allocate(LobbyNet net, MultiverseServerComponent server)

@@ -18,6 +18,9 @@ public sealed class LobbyCursorLeaveNetTests
     {
         public int Heard { get; private set; }
 
+        /// <summary>Starts or stops listening on the watched machine's own bus.</summary>
+        public void Listen(bool adding) => GameEventModule.Of(world).ChangeListener<NetworkMessageReceivedEvent>(this, adding);
+
         public void handleEvent(GameEvent.GameEvent e)
         {
             if (e is NetworkMessageReceivedEvent { ReadMessage: MsgHostEndedGame } received && NetDelivery.ReachedWorld(received, world))
@@ -38,11 +41,13 @@ public sealed class LobbyCursorLeaveNetTests
         var (first, second) = (a.Own()[0], a.Own()[1]);
         int leaving = second.networkNumber;
 
-        a.Enter();
         second.playerStatus = LobbyPlayer.Status.CURSOR;
         var cursor = (LobbyCursor)second.cursorInstance!;
-        cursor.leave();
-        Assert.Equal(LobbyPlayer.Status.INACTIVE, second.playerStatus);
+        LobbyNet.RunIn(a.World, () =>
+        {
+            cursor.leave();
+            Assert.Equal(LobbyPlayer.Status.INACTIVE, second.playerStatus);
+        });
         net.StepUntil(() => new[] { net.Host, a, b }.All(m => m.Lobby.GetLobbyPlayer(leaving) is null), "the second seat's player gone everywhere");
         Assert.True(cursor.IsDestroyed);
         Assert.NotNull(b.Lobby.GetLobbyPlayer(first.networkNumber));
@@ -58,17 +63,16 @@ public sealed class LobbyCursorLeaveNetTests
         var host = net.Host;
         net.StepUntil(() => host.Own().Count == 1, "the host's own player");
         var watch = new EndWatch(a.World);
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(watch, true);
+        watch.Listen(true);
         try
         {
-            host.Enter();
-            var treehouse = new GameObject("Level Select").AddComponent<Game.Lobby.LevelSelectController>();
+            var treehouse = new GameObject(host.World, "Level Select").AddComponent<Game.Lobby.LevelSelectController>();
             host.Lobby.CurrentLevelSelectController = treehouse;
             var player = host.Own()[0];
             player.playerStatus = LobbyPlayer.Status.CURSOR;
-            var cursor = new GameObject("Host Cursor").AddComponent<LobbyCursor>();
+            var cursor = new GameObject(host.World, "Host Cursor").AddComponent<LobbyCursor>();
             cursor.AssociatedLobbyPlayer = player;
-            cursor.leave();
+            LobbyNet.RunIn(host.World, cursor.leave);
             Assert.Equal(LobbyPlayer.Status.INACTIVE, player.playerStatus);
             net.StepUntil(() => watch.Heard > 0, "the end of the game on the client");
             net.StepSeconds(0.2f);
@@ -78,7 +82,7 @@ public sealed class LobbyCursorLeaveNetTests
         }
         finally
         {
-            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(watch, false);
+            watch.Listen(false);
         }
     }
 
@@ -94,24 +98,25 @@ public sealed class LobbyCursorLeaveNetTests
         var watches = new[] { new EndWatch(host.World), new EndWatch(b.World) };
         foreach (var w in watches)
         {
-            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(w, true);
+            w.Listen(true);
         }
 
         try
         {
-            host.Enter();
-            var hostTreehouse = new GameObject("Host Level Select").AddComponent<Game.Lobby.LevelSelectController>();
+            var hostTreehouse = new GameObject(host.World, "Host Level Select").AddComponent<Game.Lobby.LevelSelectController>();
             host.Lobby.CurrentLevelSelectController = hostTreehouse;
-            a.Enter();
-            var treehouse = new GameObject("Level Select").AddComponent<Game.Lobby.LevelSelectController>();
+            var treehouse = new GameObject(a.World, "Level Select").AddComponent<Game.Lobby.LevelSelectController>();
             a.Lobby.CurrentLevelSelectController = treehouse;
             var player = a.Own()[0];
             player.playerStatus = LobbyPlayer.Status.CURSOR;
-            var cursor = new GameObject("Phone Cursor").AddComponent<LobbyCursor>();
+            var cursor = new GameObject(a.World, "Phone Cursor").AddComponent<LobbyCursor>();
             cursor.AssociatedLobbyPlayer = player;
-            cursor.leave();
-            Assert.Equal(LobbyPlayer.Status.INACTIVE, player.playerStatus);
-            Assert.True(treehouse.TransitioningToMainMenu);
+            LobbyNet.RunIn(a.World, () =>
+            {
+                cursor.leave();
+                Assert.Equal(LobbyPlayer.Status.INACTIVE, player.playerStatus);
+                Assert.True(treehouse.TransitioningToMainMenu);
+            });
 
             net.StepSeconds(0.5f);
             Assert.All(watches, w => Assert.Equal(0, w.Heard));
@@ -123,7 +128,7 @@ public sealed class LobbyCursorLeaveNetTests
         {
             foreach (var w in watches)
             {
-                GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(w, false);
+                w.Listen(false);
             }
         }
     }

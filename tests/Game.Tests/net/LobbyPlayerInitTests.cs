@@ -87,8 +87,7 @@ public sealed class LobbyPlayerInitTests
         var aborts = LobbyNet.RecordAborts(a);
         // The kicked phone forgets its number once the kick reaches it, which can be in the round of steps that issues it.
         var number = a.LocalNumber;
-        net.Host.Enter();
-        net.Host.Lobby.ChangeServerScene("Play");
+        LobbyNet.RunIn(net.Host.World, () => net.Host.Lobby.ChangeServerScene("Play"));
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the phone's report");
         Assert.Equal((number, KickReasons.NONE), net.Host.Lobby.IssuedKicks[0]);
         // The phone drops its connection first and carries the abort out on a later frame.

@@ -47,13 +47,15 @@ public class LobbySessionTests
         // A fifth lobby client reads the answer and leaves.
         // Its supervisor and toast line live in its own world; the abort shows the reason there, over the main menu.
         var fifth = net.Join(waitForPlayer: false);
-        fifth.Enter();
-        WorldState.ForgetLobbySession();
         var aborted = new List<string>();
-        LobbyManagerManager.Instance.Aborted += aborted.Add;
-        var toasts = HeadsUp.ToastLines.Make();
-        Engine.Core.EngineObject.DontDestroyOnLoad(toasts.GameObject);
-        Engine.Core.EngineObject.DontDestroyOnLoad(toasts.UIMsg!.GameObject);
+        LobbyNet.RunIn(fifth.World, () =>
+        {
+            WorldState.ForgetLobbySession();
+            LobbyManagerManager.Instance.Aborted += aborted.Add;
+            var toasts = HeadsUp.ToastLines.Make();
+            Engine.Core.EngineObject.DontDestroyOnLoad(toasts.GameObject);
+            Engine.Core.EngineObject.DontDestroyOnLoad(toasts.UIMsg!.GameObject);
+        });
         net.StepUntil(() => aborted.Count > 0 && !fifth.Connected, "the room-full answer and the fifth client's disconnect");
 
         // The room-full answer explains the loss: its flag is spent on it and no lost-connection dialog opens.
@@ -61,7 +63,8 @@ public class LobbySessionTests
         Assert.False(fifth.Lobby.isReconect);
         net.StepUntil(() => fifth.World.Scenes.ActiveScene.Name == "MainMenu", "the fifth client's main menu");
         Assert.Equal([Game.Net.LobbyManager.RoomFullJoinMessage], aborted);
-        Assert.Equal(Game.Net.LobbyManager.RoomFullJoinMessage, HeadsUp.ToastLines.Shown(Game.Hud.UserMessageManager.UserMsgPriority.lo));
+        Assert.Equal(Game.Net.LobbyManager.RoomFullJoinMessage,
+            LobbyNet.RunIn(fifth.World, () => HeadsUp.ToastLines.Shown(Game.Hud.UserMessageManager.UserMsgPriority.lo)));
         Assert.All(four, m => Assert.True(m.Connected));
         Assert.Equal([2, 3, 4, 5], four.Select(m => m.LocalNumber));
         Assert.Equal(5, net.Host.Lobby.GetPlayerCount());

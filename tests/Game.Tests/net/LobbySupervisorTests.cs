@@ -34,67 +34,70 @@ public sealed class LobbySupervisorTests
     public void The_player_count_skips_the_hosts_slot_and_the_owner_keeps_its_kick_time()
     {
         using var net = new LobbyNet();
-        net.Host.Enter();
-        Assert.Equal(0, LobbyManagerManager.GetPlayerCount());
+        var host = net.Host.World;
+        Assert.Equal(0, LobbyNet.RunIn(host, LobbyManagerManager.GetPlayerCount));
 
+        // The server's supervisor answers in the server's own frames.
         var a = net.Join();
         var b = net.Join();
-        net.Host.Enter();
-        Assert.Equal(2, LobbyManagerManager.GetPlayerCount());
-        Assert.Equal([.. net.Host.Lobby.LobbySlots.OfType<LobbyPlayer>().Select(p => p.userID).Where(id => id.Length > 0)],
-            LobbyManagerManager.GetIDs());
-
-        // Slot 1 owns the room while it is held; its kick time is the room's online.
         var owner = net.Host.CopyOf(a.Own()[0]);
-        Assert.Same(owner, LobbyManagerManager.GetRoomOwnerIndex().Owner);
-        owner.kickTime = 300;
-        LobbyManager.instance = net.Host.Lobby;
-        net.Host.Lobby.isInOnlineGame = true;
-        Assert.Equal(300, new GameSettings().CurrentLobbyAFKAutoKickTime);
-        net.Host.Lobby.isInOnlineGame = false;
-
-        // The hosted room names the owner by its network number; a room that lists nobody for it gives nothing.
-        var room = new Game.Rooms.RoomData();
-        room.AllPlayerInfo = new Game.Rooms.AllPlayerInfo { allPlayer = [new() { netId = owner.networkNumber, quibUuid = "owner-id" }] };
-        Assert.Equal("owner-id", LobbyManagerManager.GetGosRoomOwnerPlayerId(room));
-        Assert.Equal(string.Empty, LobbyManagerManager.GetGosRoomOwnerPlayerId(null));
-        using (var log = new LogCapture())
+        LobbyNet.RunIn(host, () =>
         {
-            Assert.Equal(string.Empty, LobbyManagerManager.GetGosRoomOwnerPlayerId(new Game.Rooms.RoomData()));
-            Assert.Contains(log.At(Engine.Diagnostics.LogLevel.Warning), l => l.Contains("netId=" + owner.networkNumber));
-        }
+            Assert.Equal(2, LobbyManagerManager.GetPlayerCount());
+            Assert.Equal([.. net.Host.Lobby.LobbySlots.OfType<LobbyPlayer>().Select(p => p.userID).Where(id => id.Length > 0)],
+                LobbyManagerManager.GetIDs());
+
+            // Slot 1 owns the room while it is held; its kick time is the room's online.
+            Assert.Same(owner, LobbyManagerManager.GetRoomOwnerIndex().Owner);
+            owner.kickTime = 300;
+            net.Host.Lobby.isInOnlineGame = true;
+            Assert.Equal(300, new GameSettings().CurrentLobbyAFKAutoKickTime);
+            net.Host.Lobby.isInOnlineGame = false;
+
+            // The hosted room names the owner by its network number; a room that lists nobody for it gives nothing.
+            var room = new Game.Rooms.RoomData();
+            room.AllPlayerInfo = new Game.Rooms.AllPlayerInfo { allPlayer = [new() { netId = owner.networkNumber, quibUuid = "owner-id" }] };
+            Assert.Equal("owner-id", LobbyManagerManager.GetGosRoomOwnerPlayerId(room));
+            Assert.Equal(string.Empty, LobbyManagerManager.GetGosRoomOwnerPlayerId(null));
+            using (var log = new LogCapture())
+            {
+                Assert.Equal(string.Empty, LobbyManagerManager.GetGosRoomOwnerPlayerId(new Game.Rooms.RoomData()));
+                Assert.Contains(log.At(Engine.Diagnostics.LogLevel.Warning), l => l.Contains("netId=" + owner.networkNumber));
+            }
+        });
 
         a.Module.StopClient();
         net.StepUntil(() => net.Host.Lobby.LobbySlots[1] is null, "slot 1 to empty");
-        net.Host.Enter();
-        Assert.Equal(1, LobbyManagerManager.GetPlayerCount());
-        Assert.Equal(2, LobbyManagerManager.GetRoomOwnerIndex().Index);
-        Assert.True(b.Connected);
-
-        // Online, the new owner's kick time is the room's; every figure's read in one frame asks the lobby once, and
-        // the owner's new setting is seen at once.
-        var session = Assert.IsType<Game.Framework.LobbySession>(GameNotices.Session);
-        net.Host.CopyOf(b.Own()[0]).kickTime = 120;
-        net.Host.Lobby.isInOnlineGame = true;
-        var settings = new GameSettings();
-        Assert.Equal(120, settings.CurrentLobbyAFKAutoKickTime);
-        int lookups = session.RoomOwnerLookups;
-        for (int figure = 0; figure < 12; figure++)
+        LobbyNet.RunIn(host, () =>
         {
-            Assert.Equal(120, settings.CurrentLobbyAFKAutoKickTime);
-        }
+            Assert.Equal(1, LobbyManagerManager.GetPlayerCount());
+            Assert.Equal(2, LobbyManagerManager.GetRoomOwnerIndex().Index);
+            Assert.True(b.Connected);
 
-        Assert.Equal(lookups, session.RoomOwnerLookups);
-        net.Host.CopyOf(b.Own()[0]).kickTime = 45;
-        Assert.Equal(45, settings.CurrentLobbyAFKAutoKickTime);
-        net.Host.Lobby.isInOnlineGame = false;
+            // Online, the new owner's kick time is the room's; every figure's read in one frame asks the lobby once,
+            // and the owner's new setting is seen at once.
+            var session = Assert.IsType<Game.Framework.LobbySession>(GameNotices.Session);
+            net.Host.CopyOf(b.Own()[0]).kickTime = 120;
+            net.Host.Lobby.isInOnlineGame = true;
+            var settings = new GameSettings();
+            Assert.Equal(120, settings.CurrentLobbyAFKAutoKickTime);
+            int lookups = session.RoomOwnerLookups;
+            for (int figure = 0; figure < 12; figure++)
+            {
+                Assert.Equal(120, settings.CurrentLobbyAFKAutoKickTime);
+            }
+
+            Assert.Equal(lookups, session.RoomOwnerLookups);
+            net.Host.CopyOf(b.Own()[0]).kickTime = 45;
+            Assert.Equal(45, settings.CurrentLobbyAFKAutoKickTime);
+            net.Host.Lobby.isInOnlineGame = false;
+        });
     }
 
     [Fact]
     public void The_kick_time_follows_a_new_owner_from_the_next_frame_without_walking_the_slots_every_frame()
     {
         using var net = new LobbyNet();
-        net.Host.Enter();
         var a = net.Join();
         var b = net.Join();
         var first = net.Host.CopyOf(a.Own()[0]);
@@ -108,43 +111,49 @@ public sealed class LobbySupervisorTests
         }
 
         (first.kickTime, second.kickTime) = (300, 120);
-        LobbyManager.instance = net.Host.Lobby;
         net.Host.Lobby.isInOnlineGame = true;
         try
         {
-            var session = Assert.IsType<Game.Framework.LobbySession>(GameNotices.Session);
+            var session = Assert.IsType<Game.Framework.LobbySession>(LobbyNet.RunIn(net.Host.World, () => GameNotices.Session));
             var settings = new GameSettings();
-            int Frame()
+
+            // A round of steps, then a read in a frame of the server's own; what else that frame does follows the read.
+            int Frame(Action? sameFrame = null)
             {
                 net.Step();
-                net.Host.Enter();
-                return settings.CurrentLobbyAFKAutoKickTime;
+                return LobbyNet.RunIn(net.Host.World, () =>
+                {
+                    var seen = settings.CurrentLobbyAFKAutoKickTime;
+                    sameFrame?.Invoke();
+                    return seen;
+                });
             }
 
             Assert.Equal(300, Frame());
             int lookups = session.RoomOwnerLookups;
-            Assert.Equal([300, 300, 300], new[] { Frame(), Frame(), Frame() });
-            Assert.Equal(lookups, session.RoomOwnerLookups);
+            Assert.Equal([300, 300], new[] { Frame(), Frame() });
 
             // The owner index names the other player: the frame's owner stands until the next frame.
-            foreach (var player in net.Host.Lobby.GetLobbyPlayers())
+            Assert.Equal(300, Frame(() =>
             {
-                player.hostIndex = 2;
-            }
+                foreach (var player in net.Host.Lobby.GetLobbyPlayers())
+                {
+                    player.hostIndex = 2;
+                }
 
-            Assert.Equal(300, settings.CurrentLobbyAFKAutoKickTime);
+                Assert.Equal(300, settings.CurrentLobbyAFKAutoKickTime);
+            }));
+            Assert.Equal(lookups, session.RoomOwnerLookups);
             Assert.Equal(120, Frame());
 
             // The named owner leaves: the lowest joined slot owns the room again.
             b.Module.StopClient();
             net.StepUntil(() => net.Host.Lobby.LobbySlots[2] is null, "slot 2 to empty");
-            Assert.Equal(300, Frame());
-            Assert.Same(first, LobbyManagerManager.GetRoomOwnerIndex().Owner);
+            Assert.Equal(300, Frame(() => Assert.Same(first, LobbyManagerManager.GetRoomOwnerIndex().Owner)));
         }
         finally
         {
             net.Host.Lobby.isInOnlineGame = false;
-            LobbyManager.instance = null;
         }
     }
 
@@ -176,15 +185,19 @@ public sealed class LobbySupervisorTests
         using var net = new LobbyNet();
         var a = net.Join();
         net.StopPlayerRoutines();
-        net.Host.Enter();
-        WorldState.ForgetLobbySession();
-        var supervisor = LobbyManagerManager.Instance;
-        var removed = new Recorder();
+        var (supervisor, removed) = LobbyNet.RunIn(net.Host.World, () =>
+        {
+            WorldState.ForgetLobbySession();
+            return (LobbyManagerManager.Instance, new Recorder(net.Host.World));
+        });
         try
         {
             var leaving = net.Host.CopyOf(a.Own()[0]);
-            supervisor.MarkLobbyPlayerToRemove(leaving);
-            supervisor.MarkLobbyPlayerRemoved(0);
+            LobbyNet.RunIn(net.Host.World, () =>
+            {
+                supervisor.MarkLobbyPlayerToRemove(leaving);
+                supervisor.MarkLobbyPlayerRemoved(0);
+            });
             net.Step();
             Assert.Equal([leaving.networkNumber], removed.Numbers);
             net.Step();
@@ -193,7 +206,7 @@ public sealed class LobbySupervisorTests
         }
         finally
         {
-            GameEventManager.RemoveListenerFromAll(removed);
+            GameEventModule.Of(net.Host.World).RemoveListenerFromAll(removed);
         }
     }
 
@@ -202,26 +215,30 @@ public sealed class LobbySupervisorTests
     {
         using var net = new LobbyNet();
         var a = net.Join();
-        a.Enter();
-        WorldState.ForgetLobbySession();
-        var supervisor = LobbyManagerManager.Instance;
         var aborted = new List<string>();
-        supervisor.Aborted += aborted.Add;
-        var toasts = HeadsUp.ToastLines.Make();
-        EngineObject.DontDestroyOnLoad(toasts.GameObject);
-        EngineObject.DontDestroyOnLoad(toasts.UIMsg!.GameObject);
+        // The phone's supervisor and toast line, and its aborts, in the phone's own frame.
+        var supervisor = LobbyNet.RunIn(a.World, () =>
+        {
+            WorldState.ForgetLobbySession();
+            var supervisor = LobbyManagerManager.Instance;
+            supervisor.Aborted += aborted.Add;
+            var toasts = HeadsUp.ToastLines.Make();
+            EngineObject.DontDestroyOnLoad(toasts.GameObject);
+            EngineObject.DontDestroyOnLoad(toasts.UIMsg!.GameObject);
 
-        supervisor.AbortGameInProgress("A", KickReasons.NONE, a.Lobby);
-        supervisor.AbortGameInProgress("B", KickReasons.HOST, a.Lobby);
-        Assert.True(supervisor.IsStopping);
+            supervisor.AbortGameInProgress("A", KickReasons.NONE, a.Lobby);
+            supervisor.AbortGameInProgress("B", KickReasons.HOST, a.Lobby);
+            Assert.True(supervisor.IsStopping);
+            return supervisor;
+        });
         net.StepUntil(() => a.World.Scenes.ActiveScene.Name == "MainMenu", "the client's main menu");
         Assert.Equal(["A"], aborted);
-        Assert.Equal("A", HeadsUp.ToastLines.Shown(Priority.lo));
+        Assert.Equal("A", LobbyNet.RunIn(a.World, () => HeadsUp.ToastLines.Shown(Priority.lo)));
         Assert.True(a.Lobby.IsDestroyed);
         net.StepUntil(() => net.Host.Lobby.GetPlayerCount() == 1, "the client gone from the server");
 
         // In the main menu an abort changes nothing, and its reason waits for the next one.
-        supervisor.AbortGameInProgress("C", KickReasons.NONE);
+        LobbyNet.RunIn(a.World, () => supervisor.AbortGameInProgress("C", KickReasons.NONE));
         net.Step();
         Assert.Equal(["A"], aborted);
         Assert.Equal("C", supervisor.abortReason);
@@ -232,14 +249,16 @@ public sealed class LobbySupervisorTests
     {
         using var net = new LobbyNet();
         var a = net.Join();
-        a.Enter();
-        var supervisor = LobbyManagerManager.Instance;
         var aborted = new List<string>();
-        supervisor.Aborted += aborted.Add;
 
         // A refusal (a full room) arrives before the lobby manager made for the join has started.
-        supervisor.AbortGameInProgress(LobbyManager.RoomFullJoinMessage, KickReasons.NONE, a.Lobby);
-        _ = new GameObject("Late lobby").AddComponent<LobbyManager>();
+        LobbyNet.RunIn(a.World, () =>
+        {
+            var supervisor = LobbyManagerManager.Instance;
+            supervisor.Aborted += aborted.Add;
+            supervisor.AbortGameInProgress(LobbyManager.RoomFullJoinMessage, KickReasons.NONE, a.Lobby);
+            _ = new GameObject(a.World, "Late lobby").AddComponent<LobbyManager>();
+        });
         net.StepUntil(() => aborted.Count > 0, "the abort carried out");
         Assert.Equal([LobbyManager.RoomFullJoinMessage], aborted);
     }
@@ -249,39 +268,49 @@ public sealed class LobbySupervisorTests
     {
         using var net = new LobbyNet();
         var a = net.Join();
-        a.Enter();
-        WorldState.ForgetLobbySession();
-        var supervisor = LobbyManagerManager.Instance;
 
-        // A loading screen that takes long to come up holds the return on its way.
-        var splash = HeadsUp.SlowLoadingScreen.Make();
-        EngineObject.DontDestroyOnLoad(splash.GameObject);
+        // A loading screen that takes long to come up holds the return on its way; the phone's calls are in its own
+        // frames.
+        var (supervisor, splash, started) = LobbyNet.RunIn(a.World, () =>
+        {
+            WorldState.ForgetLobbySession();
+            var supervisor = LobbyManagerManager.Instance;
+            var splash = HeadsUp.SlowLoadingScreen.Make();
+            EngineObject.DontDestroyOnLoad(splash.GameObject);
 
-        LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("elsewhere");
-        var started = supervisor.forceReturnToMainMenuStartTime;
-        Assert.True(supervisor.forceReturningToMainMenuForKickedOffline);
-        Assert.False(a.Module.IsClientActive);
-        Assert.False(supervisor.shuttingDown);
+            LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("elsewhere");
+            var started = supervisor.forceReturnToMainMenuStartTime;
+            Assert.True(supervisor.forceReturningToMainMenuForKickedOffline);
+            Assert.False(a.Module.IsClientActive);
+            Assert.False(supervisor.shuttingDown);
+            return (supervisor, splash, started);
+        });
 
         net.StepSeconds(2f);
-        a.Enter();
-        LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("again");
-        Assert.Equal(started, supervisor.forceReturnToMainMenuStartTime);
+        LobbyNet.RunIn(a.World, () =>
+        {
+            LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("again");
+            Assert.Equal(started, supervisor.forceReturnToMainMenuStartTime);
+        });
 
         net.StepSeconds(3f);
-        a.Enter();
-        LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("again");
-        Assert.True(supervisor.forceReturnToMainMenuStartTime > started + 4);
+        LobbyNet.RunIn(a.World, () =>
+        {
+            LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("again");
+            Assert.True(supervisor.forceReturnToMainMenuStartTime > started + 4);
+        });
 
         splash.State = UISplashScreen.STATE.SHOW;
         net.StepUntil(() => a.World.Scenes.ActiveScene.Name == "MainMenu", "the main menu");
         net.Step();
         Assert.False(supervisor.forceReturningToMainMenuForKickedOffline);
 
-        a.Enter();
-        supervisor.forceReturningToMainMenuForKickedOffline = true;
-        LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("in the menu");
-        Assert.False(supervisor.forceReturningToMainMenuForKickedOffline);
+        LobbyNet.RunIn(a.World, () =>
+        {
+            supervisor.forceReturningToMainMenuForKickedOffline = true;
+            LobbyManagerManager.ForceReturnToMainMenuForKickedOffline("in the menu");
+            Assert.False(supervisor.forceReturningToMainMenuForKickedOffline);
+        });
     }
 
     [Fact]
@@ -322,7 +351,7 @@ public sealed class LobbySupervisorTests
 
     private sealed class Recorder : IGameEventListener
     {
-        public Recorder() => GameEventManager.ChangeListener<LobbyPlayerRemovedEvent>(this, true);
+        public Recorder(World world) => GameEventModule.Of(world).ChangeListener<LobbyPlayerRemovedEvent>(this, true);
 
         public List<int> Numbers { get; } = [];
 

@@ -31,13 +31,13 @@ public sealed class LostConnectionTests : IDisposable
             ? RoomWireDouble.Reply(GameOnlineService.ErrCode.Success, new GameOnlineService.RoomLeaveResponse())
             : null;
         _rooms = new HeldRooms(wire, _net);
-        RoomManager.Current.Facade = facade;
+        RoomManager.Of(_phone.World).Facade = facade;
         _phone.Lobby.RealTimeClock = () => _now;
     }
 
     public void Dispose()
     {
-        RoomManager.Current.Facade = null;
+        RoomManager.Of(_phone.World).Facade = null;
         RoomManager.Current.IsJoining = false;
         RoomManager.Current.m_CurRoomData = null;
         _net.Dispose();
@@ -148,10 +148,12 @@ public sealed class LostConnectionTests : IDisposable
         var pair = _net.Join(seats: 2);
         var own = pair.Own();
         var before = _net.Host.Lobby.GetPlayerCount();
-        pair.Enter();
-        pair.Lobby.Disconnect("leaving");
-        Assert.All(own, p => Assert.Equal(LobbyPlayer.Status.INACTIVE, p.playerStatus));
-        Assert.False(pair.Lobby.isInOnlineGame);
+        LobbyNet.RunIn(pair.World, () =>
+        {
+            pair.Lobby.Disconnect("leaving");
+            Assert.All(own, p => Assert.Equal(LobbyPlayer.Status.INACTIVE, p.playerStatus));
+            Assert.False(pair.Lobby.isInOnlineGame);
+        });
         _net.StepUntil(() => _net.Host.Lobby.GetPlayerCount() == before - 2, "both lobby players gone on the server");
         Assert.True(_phone.Connected);
     }
@@ -159,13 +161,16 @@ public sealed class LostConnectionTests : IDisposable
     // Starts a classification, lets the test answer, and returns the dialog's text.
     private string Classify(Action answer)
     {
-        UIComponent.CloseWindow(UIWindowId.UICommonConfirmWindow);
-        _phone.Enter();
-        _phone.Lobby.BeginPendingJoinDisconnectClassification("r1");
+        LobbyNet.RunIn(_phone.World, () =>
+        {
+            UIComponent.CloseWindow(UIWindowId.UICommonConfirmWindow);
+            _phone.Lobby.BeginPendingJoinDisconnectClassification("r1");
+        });
         _net.StepUntil(() => _rooms.Pending == 1, "the room query");
         answer();
+        // The phone steps last in each round, so the windows read between rounds are the phone's.
         _net.StepUntil(() => UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow), "the dialog");
-        return ((UICommonConfirmData)UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow)!).Content;
+        return LobbyNet.RunIn(_phone.World, () => ((UICommonConfirmData)UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow)!).Content);
     }
 
     // A room service whose answers the test gives, over the wire.

@@ -66,13 +66,15 @@ public sealed class NetworkPanelTests
     {
         using var net = new LobbyNet();
         var client = net.Join();
-        client.Enter();
-        var (_, panel) = Build();
+        // The phone's panel, built and used in the phone's own frames.
+        var (_, panel) = LobbyNet.RunIn(client.World, Build);
         net.Step();
-        panel.Show();
-        Assert.Equal((false, false, true), Offered(panel));
-
-        panel.Disconnect!.OnClick.Invoke();
+        LobbyNet.RunIn(client.World, () =>
+        {
+            panel.Show();
+            Assert.Equal((false, false, true), Offered(panel));
+            panel.Disconnect!.OnClick.Invoke();
+        });
         net.StepUntil(() => client.Module.Client is not { Active: true }, "the client stopped");
         Assert.False(panel.Shown);
         Assert.True(net.Host.Module.IsServerActive);

@@ -25,18 +25,18 @@ public sealed class OnlinePlayerListNetTests : IDisposable
         _net.StepUntil(() => a.Seats.Seats[0]?.AssociatedLobbyPlayer is not null, "a's seat");
         _net.StepUntil(() => _net.Machines.All(m => m.Lobby.GetLobbyPlayers().Count() >= 5), "every player everywhere");
 
-        a.Enter();
-        var listA = OnlineListBuilder.Build();
-        b.Enter();
-        var listB = OnlineListBuilder.Build();
+        var listA = LobbyNet.RunIn(a.World, () => OnlineListBuilder.Build());
+        var listB = LobbyNet.RunIn(b.World, () => OnlineListBuilder.Build());
         int rows = a.Lobby.GetLobbyPlayers().Count();
         _net.StepUntil(() => listA.GetNumOnlinePlayerUIs() == rows && listB.GetNumOnlinePlayerUIs() == rows, "both lists' rows");
 
         int target = c.LocalNumber;
         int voter = a.LocalNumber;
-        a.Enter();
-        listA.GetReadyToConfirmKick(a.Lobby.GetLobbyPlayer(target)!);
-        listA.AreYouSureYes!.OnAccept(null);
+        LobbyNet.RunIn(a.World, () =>
+        {
+            listA.GetReadyToConfirmKick(a.Lobby.GetLobbyPlayer(target)!);
+            listA.AreYouSureYes!.OnAccept(null);
+        });
         _net.StepUntil(() => _net.Host.Lobby.kickTracker.CountVotes(target) == 1, "a's vote on the server");
         Assert.Equal([target], _net.Host.Lobby.kickTracker.VotesFromNetworkNumber(voter));
 
@@ -50,9 +50,11 @@ public sealed class OnlinePlayerListNetTests : IDisposable
         }
 
         // Withdrawn: the server forgets the vote and the count hides everywhere.
-        a.Enter();
-        listA.GetReadyToConfirmKick(a.Lobby.GetLobbyPlayer(target)!);
-        listA.VoteToKickPlayer();
+        LobbyNet.RunIn(a.World, () =>
+        {
+            listA.GetReadyToConfirmKick(a.Lobby.GetLobbyPlayer(target)!);
+            listA.VoteToKickPlayer();
+        });
         _net.StepUntil(() => Row(listA).kickCount == 0 && Row(listB).kickCount == 0, "the withdrawal on both lists");
         Assert.Equal(0, _net.Host.Lobby.kickTracker.CountVotes(target));
         Assert.False(Row(listB).KickCountText!.Enabled);

@@ -17,19 +17,19 @@ public sealed class PropLobbyKindLoopbackTests
 {
     private sealed record Props(UsableProp All, UsableProp Local, UsableProp Online, UsableProp ChangingRoom);
 
-    private static T Make<T>(LobbyNet.Machine machine, string name, LobbyType kind) where T : UsableProp, new()
+    // Built in the machine's own frame: a prop reads its world's lobby kind as it wakes.
+    private static T Make<T>(LobbyNet.Machine machine, string name, LobbyType kind) where T : UsableProp, new() => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
-        var go = new GameObject(name);
+        var go = new GameObject(machine.World, name);
         go.AddComponent<SpriteRenderer>();
         var prop = go.AddComponent<T>();
         prop.ShowInLobby = kind;
-        var panel = new GameObject(name + " Panel");
+        var panel = new GameObject(machine.World, name + " Panel");
         panel.AddComponent<Canvas>();
         panel.AddComponent<SpriteRenderer>();
         panel.Transform.SetParent(go.Transform, false);
         return prop;
-    }
+    });
 
     private static Props Build(LobbyNet.Machine machine) => new(
         Make<UsableProp>(machine, "All", LobbyType.ALL),
@@ -56,8 +56,7 @@ public sealed class PropLobbyKindLoopbackTests
         Assert.Equal(online, Looks(server));
         Assert.Equal(online, Looks(joined));
 
-        client.Enter();
-        client.Lobby.Disconnect("left the room");
+        LobbyNet.RunIn(client.World, () => client.Lobby.Disconnect("left the room"));
         net.StepSeconds(0.2f);
         Assert.False(client.Lobby.IsInOnlineGame);
         Assert.Equal([(false, true, true), (false, true, false), (true, false, false), (false, true, true)], Looks(joined));

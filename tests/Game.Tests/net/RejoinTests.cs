@@ -24,19 +24,19 @@ public sealed class RejoinTests : IDisposable
 
     public RejoinTests()
     {
+        // The phone joins last, so it is the machine each round steps last: what the tests read between rounds is its.
         _phone = _net.Join();
-        _phone.Enter();
         var (facade, wire) = RoomWireDouble.Install(_phone.World);
         wire.Serve(new Dictionary<string, GameOnlineService.Room> { [RoomId] = _room });
-        RoomManager.Current.Facade = facade;
-        _phone.Lobby.CurrentLevelSelectController = new GameObject("Level Select").AddComponent<LevelSelectController>();
+        RoomManager.Of(_phone.World).Facade = facade;
+        _phone.Lobby.CurrentLevelSelectController = new GameObject(_phone.World, "Level Select").AddComponent<LevelSelectController>();
     }
 
     public void Dispose()
     {
-        RoomManager.Current.Facade = null;
-        RoomManager.Current.m_CurRoomData = null;
-        LobbyManagerManager.Instance.EnterMainMenulOver = null;
+        RoomManager.Of(_phone.World).Facade = null;
+        RoomManager.Of(_phone.World).m_CurRoomData = null;
+        LobbyManagerManager.Of(_phone.World).EnterMainMenulOver = null;
         _net.Dispose();
     }
 
@@ -46,8 +46,11 @@ public sealed class RejoinTests : IDisposable
         var aborts = LobbyNet.RecordAborts(_phone);
         var before = _net.Host.Lobby.GetPlayerCount();
         _phone.Lobby.isReconect = true;
-        _phone.Lobby.Rejoin(RoomId);
-        Assert.True(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
+        LobbyNet.RunIn(_phone.World, () =>
+        {
+            _phone.Lobby.Rejoin(RoomId);
+            Assert.True(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
+        });
 
         // The disconnect exit: the phone aborts its session and the server loses its player.
         _net.StepUntil(() => aborts.Count > 0, "the disconnect exit");
@@ -55,18 +58,19 @@ public sealed class RejoinTests : IDisposable
         Assert.Equal(2u, _room.playerCount);
 
         // The main menu's tear-down has ended: the room is asked again and joined, once.
-        var arrived = LobbyManagerManager.Instance.EnterMainMenulOver;
+        var arrived = LobbyManagerManager.Of(_phone.World).EnterMainMenulOver;
         Assert.NotNull(arrived);
         var rejoined = new RejoinHeard();
         Game.Core.GameEventModule.Of(_phone.World).ChangeListener<GameEvent.SessionRejoinedEvent>(rejoined, true);
-        arrived();
+        LobbyNet.RunIn(_phone.World, arrived);
         // The room service answers on a later frame.
         _net.StepUntil(() => rejoined.Count > 0, "the rejoin");
         // The phone's own bus tells the main menu's tablet, once, to carry the player back into the treehouse.
         Assert.Equal(1, rejoined.Count);
-        Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
+        Assert.Null(LobbyManagerManager.Of(_phone.World).EnterMainMenulOver);
         Assert.Equal(3u, _room.playerCount);
-        Assert.Equal((RoomId, 3u), (RoomManager.Current.m_CurRoomData!.RoomUuid, RoomManager.Current.m_CurRoomData.RoomCurrentPlayers));
+        var rooms = RoomManager.Of(_phone.World);
+        Assert.Equal((RoomId, 3u), (rooms.m_CurRoomData!.RoomUuid, rooms.m_CurRoomData.RoomCurrentPlayers));
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
         Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow));
         Assert.False(_phone.Lobby.isReconect);
@@ -102,12 +106,12 @@ public sealed class RejoinTests : IDisposable
         _net.StepUntil(() => !UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow), "the answer");
         var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), text), (dialog.Title, dialog.Content));
-        Assert.Null(LobbyManagerManager.Instance.EnterMainMenulOver);
+        Assert.Null(LobbyManagerManager.Of(_phone.World).EnterMainMenulOver);
         _net.StepSeconds(0.2f);
         Assert.Empty(aborts);
         Assert.True(_phone.Connected);
 
-        dialog.YesAction!();
+        LobbyNet.RunIn(_phone.World, dialog.YesAction!);
         _net.StepUntil(() => aborts.Count > 0, "the disconnect exit");
         Assert.False(_phone.Lobby.isReconect);
     }
@@ -116,22 +120,25 @@ public sealed class RejoinTests : IDisposable
     public void The_server_shut_down_is_asked_of_the_hosting_component_once()
     {
         using var log = new Game.Tests.Core.LogCapture();
-        _net.Host.Enter();
-        var hosting = new GameObject("hosting").AddComponent<MultiverseServerComponent>();
-        var registered = GameEntry.MultiverseServer;
-        GameEntry.MultiverseServer = hosting;
-        try
+        // The server's hosting component and its shut-down, in the server's own frame.
+        LobbyNet.RunIn(_net.Host.World, () =>
         {
-            _net.Host.Lobby.ShutdownServer();
-            _net.Host.Lobby.ShutdownServer();
-            Assert.True(hosting.isShutDown);
-            // No agent was ever connected here: the wrapper refuses, once.
-            Assert.Single(log.At(Engine.Diagnostics.LogLevel.Info), l => l == "[MultiverseServer] Shutdown calling MultiplayerSDK.Shutdown.");
-        }
-        finally
-        {
-            GameEntry.MultiverseServer = registered;
-        }
+            var hosting = new GameObject(_net.Host.World, "hosting").AddComponent<MultiverseServerComponent>();
+            var registered = GameEntry.MultiverseServer;
+            GameEntry.MultiverseServer = hosting;
+            try
+            {
+                _net.Host.Lobby.ShutdownServer();
+                _net.Host.Lobby.ShutdownServer();
+                Assert.True(hosting.isShutDown);
+                // No agent was ever connected here: the wrapper refuses, once.
+                Assert.Single(log.At(Engine.Diagnostics.LogLevel.Info), l => l == "[MultiverseServer] Shutdown calling MultiplayerSDK.Shutdown.");
+            }
+            finally
+            {
+                GameEntry.MultiverseServer = registered;
+            }
+        });
     }
 
     private sealed class RejoinHeard : Game.Core.IGameEventListener

@@ -38,8 +38,7 @@ public sealed class TreehouseSkinLoopbackTests : IDisposable
             m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
         }
 
-        _net.Host.Enter();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         var server = go.GetComponent<LevelSelectController>()!;
         _net.Host.Lobby.CurrentLevelSelectController = server;
@@ -47,15 +46,12 @@ public sealed class TreehouseSkinLoopbackTests : IDisposable
         _net.StepUntil(() => a.Module.FindLocalObject(server.NetId) is not null
             && b.Module.FindLocalObject(server.NetId) is not null, "the controller on both clients");
 
-        a.Enter();
-        Own(a).CmdSetTreehouseOutfitIndex("autumn");
+        LobbyNet.RunIn(a.World, () => Own(a).CmdSetTreehouseOutfitIndex("autumn"));
         _net.StepUntil(() => a.CopyOf(server).treehouseOutfitSlug == "autumn"
             && b.CopyOf(server).treehouseOutfitSlug == "autumn", "the skin on both clients");
 
-        b.Enter();
-        Own(b).CmdSetTreehouseOutfitIndex("winter");
-        a.Enter();
-        Own(a).CmdSetTreehouseOutfitIndex("winter");
+        LobbyNet.RunIn(b.World, () => Own(b).CmdSetTreehouseOutfitIndex("winter"));
+        LobbyNet.RunIn(a.World, () => Own(a).CmdSetTreehouseOutfitIndex("winter"));
         _net.StepSeconds(0.3f);
 
         Assert.Equal(["autumn", "autumn", "autumn"],

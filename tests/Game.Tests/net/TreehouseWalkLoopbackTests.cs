@@ -30,18 +30,19 @@ public sealed class TreehouseWalkLoopbackTests
         // Every machine stands both figures on a floor of its own, where the treehouse puts them.
         foreach (var m in net.Machines)
         {
-            m.Enter();
-            var floor = new GameObject("Floor") { Layer = Layers.NameToLayer("Fixed") };
-            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            floor.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 1f);
+            LobbyNet.RunIn(m.World, () =>
+            {
+                var floor = new GameObject(m.World, "Floor") { Layer = Layers.NameToLayer("Fixed") };
+                floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                floor.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 1f);
+            });
             house.Figure(m, Animals.SQUIRREL).Transform.Position = new Vector3(SquirrelX, StandY, 0f);
             house.Figure(m, Animals.CHAMELEON).Transform.Position = new Vector3(ChameleonX, StandY, 0f);
         }
 
-        client.Enter();
         var player = client.Own()[0];
         var mine = house.Figure(client, Animals.SQUIRREL);
-        Assert.True(player.RequestPickCharacter(mine));
+        Assert.True(LobbyNet.RunIn(client.World, () => player.RequestPickCharacter(mine)));
         net.StepUntil(() => player.requestedCharacterInstance is null && mine is { HasAuthority: true, picked: true, Frozen: false },
             "the pick and its authority on the client");
         net.StepSeconds(1f);

@@ -51,11 +51,10 @@ internal sealed class RoomWireDouble(World world) : HttpMessageHandler
     /// <summary>The facade of a new object in <paramref name="world"/>, sending through a new double.</summary>
     public static (MultiverseRoomComponent Facade, RoomWireDouble Wire) Install(World world, RoomManager? rooms = null)
     {
-        world.MakeCurrent();
         var wire = new RoomWireDouble(world);
         Engine.Diagnostics.Log.MessageLogged += wire.OnLine;
-        GameOnlineSettings.Current.UseHandler(wire);
-        var facade = new GameObject("Room Facade").AddComponent<MultiverseRoomComponent>();
+        GameOnlineSettings.Of(world).UseHandler(wire);
+        var facade = new GameObject(world, "Room Facade").AddComponent<MultiverseRoomComponent>();
         facade.ServiceAddress = Address;
         facade.Rooms = rooms;
         return (facade, wire);
@@ -66,7 +65,6 @@ internal sealed class RoomWireDouble(World world) : HttpMessageHandler
     {
         for (var i = 0; i < 10_000; i++)
         {
-            world.MakeCurrent();
             world.Step(1f / 60);
             if (done())
             {
