@@ -260,8 +260,9 @@ public sealed partial class NetworkServer : IDisposable
         {
             if (_manager is { } manager)
             {
-                // A poll that handed messages on is followed by one that reads at once: while peers talk every
-                // frame, the readiness check would only say yes before the receive asks the socket itself.
+                // A poll that handed messages on is followed by one that reads at once: the frame after one of
+                // messages mostly brings datagrams too (two in three in a party match), where the readiness check
+                // would only say yes before the receive asks the socket itself.
                 bool expected = _messageRead;
                 _messageRead = false;
                 if (expected || HasDatagrams())
