@@ -31,6 +31,12 @@ public sealed partial class NetworkServer : IDisposable
     // With the transport on the frame loop: when Flush last ran the transport's update (Stopwatch ticks).
     private long _updatedAt;
 
+    // A message from a remote peer was handed on since the last poll began.
+    private bool _messageRead;
+
+    /// <summary>Readiness checks made on the one dual-mode socket before a receive (see <see cref="Poll"/>).</summary>
+    internal int ReadinessChecks { get; private set; }
+
     /// <summary>
     /// The longest time one update of a transport on the frame loop counts (milliseconds). After a stall of the loop (a
     /// scene's load, a collection) the datagrams the peers sent meanwhile are read first, so counting the whole stall
@@ -252,9 +258,17 @@ public sealed partial class NetworkServer : IDisposable
         var mark = Engine.Core.FrameAllocations.On ? Engine.Core.FrameAllocations.Mark() : 0;
         try
         {
-            if (_manager is { } manager && HasDatagrams())
+            if (_manager is { } manager)
             {
-                manager.PollEvents();
+                // A poll that handed messages on is followed by one that reads at once: the frame after one of
+                // messages mostly brings datagrams too (two in three in a party match), where the readiness check
+                // would only say yes before the receive asks the socket itself.
+                bool expected = _messageRead;
+                _messageRead = false;
+                if (expected || HasDatagrams())
+                {
+                    manager.PollEvents();
+                }
             }
         }
         finally
@@ -301,6 +315,7 @@ public sealed partial class NetworkServer : IDisposable
 
         try
         {
+            ReadinessChecks++;
             return socket.Poll(0, System.Net.Sockets.SelectMode.SelectRead);
         }
         catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
@@ -509,6 +524,7 @@ public sealed partial class NetworkServer : IDisposable
 
     private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
     {
+        _messageRead = true;
         if (peer.Tag is RemoteConnection connection && _connections.ContainsKey(connection.ConnectionId)
             && !connection.TurnedAway)
         {

@@ -58,6 +58,51 @@ public class DualModeListenTests
         Assert.StartsWith("6 [::1]:", Assert.Single(echoes, e => e.StartsWith('6')));
     }
 
+    // The one socket's readiness check before a frame's receive: made after a poll that handed no message on (it
+    // skips the receive of an empty frame), left out after one that did (peers that talk every frame).
+    [Fact]
+    public void A_poll_checks_the_socket_first_only_when_the_poll_before_handed_no_message_on()
+    {
+        var settings = NetTestSupport.LoopbackSettings();
+        settings.ListenAddress = "0.0.0.0";
+        settings.TransportOnFrameLoop = true;
+        using var server = new NetworkServer(settings);
+        Assert.True(server.Listen(0));
+        Assert.Equal(DualModeListen.Supported, server.OnOneSocket);
+        if (!server.OnOneSocket)
+        {
+            return;
+        }
+
+        var got = new List<string>();
+        server.RegisterHandler(TextId, m => got.Add(m.ReadMessage<TextMessage>().Text));
+        using var client = new NetworkClient(settings);
+        Assert.True(client.Connect("127.0.0.1", server.Port));
+        NetTestSupport.PumpUntil(() => client.IsConnected && server.Connections.Count == 1,
+            () => { server.Poll(); server.Flush(); client.Poll(); }, "the client");
+
+        // Quiet frames (the connection's own pings and acknowledgements are no messages): one check each.
+        int checks = server.ReadinessChecks;
+        NetTestSupport.Pump(5, () => { server.Poll(); server.Flush(); client.Poll(); });
+        Assert.Equal(checks + 5, server.ReadinessChecks);
+
+        foreach (var text in new[] { "one", "two" })
+        {
+            Assert.True(client.Send(TextId, new TextMessage { Text = text }));
+            NetTestSupport.PumpUntil(() => got.Count > 0 && got[^1] == text,
+                () => { server.Poll(); server.Flush(); client.Poll(); }, text);
+
+            // The poll after the one that handed it on reads at once; the one after that checks again.
+            checks = server.ReadinessChecks;
+            server.Poll();
+            Assert.Equal(checks, server.ReadinessChecks);
+            server.Poll();
+            Assert.Equal(checks + 1, server.ReadinessChecks);
+        }
+
+        Assert.Equal(["one", "two"], got);
+    }
+
     [Theory]
     [InlineData("::ffff:10.1.2.3", 5000, "10.1.2.3:5000")]
     [InlineData("::ffff:127.0.0.1", 1, "127.0.0.1:1")]
