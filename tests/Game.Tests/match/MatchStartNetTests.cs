@@ -78,14 +78,12 @@ public sealed class MatchStartNetTests : IDisposable
             """);
         foreach (var machine in _net.Machines)
         {
-            machine.World.MakeCurrent();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate"));
             _recorders.Add(new Recorder(machine.World));
         }
 
-        _net.Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         Host = go.GetComponent<StartControl>()!;
         _net.StepUntil(() => ClientMachine.World.FindObjectOfType<StartControl>() is not null && Host.waitingForPlayers,
@@ -113,7 +111,7 @@ public sealed class MatchStartNetTests : IDisposable
     {
         foreach (var recorder in _recorders)
         {
-            GameEventManager.RemoveListenerFromAll(recorder);
+            recorder.Leave();
         }
 
         _net.Dispose();
@@ -358,7 +356,6 @@ public sealed class MatchStartNetTests : IDisposable
         {
             _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("placed piece skipped", StringComparison.Ordinal)),
                 "the placed pieces on the returned client");
-            back.World.MakeCurrent();
             back.Lobby.GetLobbyPlayer(2)!.CmdGetPlaceables();
             _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("CmdGetPlaceables from a remote connection refused", StringComparison.Ordinal)),
                 "a second request refused");
@@ -398,7 +395,6 @@ public sealed class MatchStartNetTests : IDisposable
     {
         var machine = _net.Join(waitForPlayer: false);
         machine.Module.ReadyText = readyText ?? string.Empty;
-        machine.World.MakeCurrent();
         machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
         machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate"));
         return machine;
