@@ -19,16 +19,44 @@ internal abstract class SteppedWorlds
     {
         foreach (var world in Worlds)
         {
-            BeforeStep(world);
             world.Step(Dt);
         }
 
         Thread.Sleep(TimeSpan.FromMilliseconds(1));
     }
 
-    /// <summary>Runs before each world's step (a harness may switch process-wide state to that world's).</summary>
-    protected virtual void BeforeStep(World world)
+    /// <summary>
+    /// Runs <paramref name="action"/> in <paramref name="world"/>'s own next frame, as that machine runs its own code:
+    /// posted to the world, which then steps once (the others stand still). What the action throws is thrown here.
+    /// </summary>
+    public static void RunIn(World world, Action action) => RunIn(world, () =>
     {
+        action();
+        return true;
+    });
+
+    /// <inheritdoc cref="RunIn(World, Action)"/>
+    public static T RunIn<T>(World world, Func<T> action)
+    {
+        var ran = false;
+        T result = default!;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        world.Post(() =>
+        {
+            try
+            {
+                result = action();
+                ran = true;
+            }
+            catch (Exception ex)
+            {
+                failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex);
+            }
+        });
+        world.Step(Dt);
+        failure?.Throw();
+        Assert.True(ran, "the posted work did not run in the world's frame");
+        return result;
     }
 
     /// <summary>

@@ -95,7 +95,7 @@ public sealed partial class BillboardManager
     /// <summary>Adds <paramref name="addCount"/> to the signed-in persona's achievement counter.</summary>
     public void OnStatAdded(string archivementSlug, int addCount, Action? succeedOver) =>
         Run(CallFun<DefaultResponse>("updateArchivement", BillboardQuery.Format("?personaId={0}&key={1}&amount={2}",
-                Host.PersonaId, archivementSlug, addCount.ToString(CultureInfo.InvariantCulture)),
+                OwnHost.PersonaId, archivementSlug, addCount.ToString(CultureInfo.InvariantCulture)),
             reply =>
             {
                 if (reply.code == 0)
@@ -118,24 +118,24 @@ public sealed partial class BillboardManager
     {
         ArgumentNullException.ThrowIfNull(OnPunished);
         ArgumentNullException.ThrowIfNull(UnPunished);
-        Run(CallFun<CheckPunishedResponse>("checkPunished", BillboardQuery.Format("?pid={0}", Host.PersonaId),
+        Run(CallFun<CheckPunishedResponse>("checkPunished", BillboardQuery.Format("?pid={0}", OwnHost.PersonaId),
             reply =>
             {
                 if (reply.code == "0" && reply.isPunished)
                 {
                     OnPunished(reply.punishedTime);
-                    Host.IsPunished = true;
+                    OwnHost.IsPunished = true;
                     Core.GameLog.Info("被封禁了" + reply.punishedTime);
                 }
                 else if (reply.code == "0")
                 {
                     UnPunished();
-                    Host.IsPunished = false;
+                    OwnHost.IsPunished = false;
                     Core.GameLog.Info("检查封禁结束 未封禁");
                 }
                 else
                 {
-                    Host.IsPunished = true;
+                    OwnHost.IsPunished = true;
                     Core.GameLog.Error(reply.message + " CheckPunished失败:" + reply.code);
                     OnPunished("网络异常");
                 }
@@ -201,7 +201,7 @@ public sealed partial class BillboardManager
                 : BillboardQuery.Format("Id={0}&OpType=S2L", id);
             return CallFun<string>("MapIdTransorm?", query, succeed, _ =>
             {
-                Host.ShowUserMessage(CodeLookupFailedMessage);
+                OwnHost.ShowUserMessage(CodeLookupFailedMessage);
                 failed();
             });
         }));
@@ -212,7 +212,7 @@ public sealed partial class BillboardManager
     /// reversed; a failure or a refusal is ignored.
     /// </summary>
     public void GetRotationList() =>
-        FuncAPI.Instance.GetPlayerLog(Host.PersonaId, reply =>
+        FuncAPI.Instance.GetPlayerLog(OwnHost.PersonaId, reply =>
         {
             if (reply.code != 0 || reply.data is null)
             {

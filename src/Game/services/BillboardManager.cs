@@ -37,6 +37,9 @@ public sealed partial class BillboardManager : WorldModule<BillboardManager>
         set => Current._host = value;
     }
 
+    // The game around this world's client, for its own routes (the static one answers the current world's).
+    private IBillboardHost OwnHost => _host ??= new NoBillboardHost();
+
     /// <summary>Installs the game around the client of <paramref name="world"/> (the composition root's).</summary>
     public static void InstallHost(World world, IBillboardHost host)
     {

@@ -190,17 +190,15 @@ public sealed class PassportServerApiTests
         using var a = new World(new Engine.Scenes.AssetDatabase(null));
         using var b = new World(new Engine.Scenes.AssetDatabase(null));
         using var none = new World(new Engine.Scenes.AssetDatabase(null));
-        a.MakeCurrent();
-        PassportAPIConfig.BASE_URL = standA.BaseUrl;
-        b.MakeCurrent();
-        PassportAPIConfig.BASE_URL = standB.BaseUrl + "/";
+        // Each world sets its address and asks in its own frame, as each process would.
+        SteppedWorlds.RunIn(a, () => PassportAPIConfig.BASE_URL = standA.BaseUrl);
+        SteppedWorlds.RunIn(b, () => PassportAPIConfig.BASE_URL = standB.BaseUrl + "/");
         var outcomes = new List<Outcome<GetBattlePassResponse>>();
         foreach (var world in new[] { a, b, none })
         {
-            world.MakeCurrent();
             var outcome = new Outcome<GetBattlePassResponse>();
             outcomes.Add(outcome);
-            PassportServerAPI.GetBattlePassConfig("BattlePass_Season1", outcome.Success, outcome.Fail);
+            SteppedWorlds.RunIn(world, () => PassportServerAPI.GetBattlePassConfig("BattlePass_Season1", outcome.Success, outcome.Fail));
         }
 
         for (var i = 0; i < 3000 && !outcomes.TrueForAll(o => o.Done); i++)

@@ -138,7 +138,6 @@ public sealed class UgcSdkOverLoopbackTests
 
         // The board runs in a game world (its settings come from the assets), signed in as each player in turn.
         using var world = new World();
-        world.MakeCurrent();
         void Until(Func<bool> done)
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -205,8 +204,9 @@ public sealed class UgcSdkOverLoopbackTests
             GameStateTestSupport.Reset();
         }
 
-        f.World.MakeCurrent();
-        Assert.Equal("reported", f.Await(UgcSDK.ListOwnedModsAsync(1, 10)).Items.Single().Current!.ReportStatus);
+        // The maker's own world asks for its levels.
+        var owned = global::Tests.Shared.SteppedWorlds.RunIn(f.World, () => UgcSDK.ListOwnedModsAsync(1, 10));
+        Assert.Equal("reported", f.Await(owned).Items.Single().Current!.ReportStatus);
     }
 
     [Fact]

@@ -120,16 +120,15 @@ public sealed class ContinueProcedureTests : IDisposable
 
         Assert.True(flow.ProcedureFsm?.CurrentState is ProcedureGameRoom, string.Join("\n", _log.At(EngineLevel.Info)));
         Assert.False(TabletMainMenuHome.isJumpToLobbyScene);
-        world.MakeCurrent();
-        Assert.Equal(("127.0.0.1", net.Port), (LobbyManager.instance!.NetworkAddress, LobbyManager.instance.NetworkPort));
+        var lobby = LobbyModule.Of(world).Lobby!;
+        Assert.Equal(("127.0.0.1", net.Port), (lobby.NetworkAddress, lobby.NetworkPort));
         StepWithServer(net, world,
             () => _log.At(EngineLevel.Info).Any(l => l.StartsWith("接受到ReadyMsg: " + Record(port: net.Port).Length, StringComparison.Ordinal)));
 
         // The server logs the ready text (the record) by its length only.
         Assert.Contains(_log.At(EngineLevel.Info), l => l.StartsWith("接受到ReadyMsg: " + Record(port: net.Port).Length + " characters", StringComparison.Ordinal));
         Assert.DoesNotContain(_log.At(EngineLevel.Info), l => l.Contains(Id, StringComparison.Ordinal));
-        world.MakeCurrent();
-        LobbyManager.instance.StopClient();
+        lobby.StopClient();
     }
 
     [Fact]
@@ -174,7 +173,6 @@ public sealed class ContinueProcedureTests : IDisposable
         for (var i = 0; (i < 600 || clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait) && !done(); i++)
         {
             net.Step();
-            world.MakeCurrent();
             world.Step(1f / 60);
         }
     }

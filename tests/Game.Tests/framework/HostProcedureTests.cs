@@ -199,16 +199,17 @@ public sealed class HostProcedureTests : IDisposable
         using var net = new LobbyNet();
         var client = net.Join();
         var host = net.Host;
-        host.Enter();
-        var hostCharacter = EngineObject.Instantiate(host.CharacterTemplate).GetComponent<Game.Character.Character>()!;
+        var world = host.World;
+        var hostCharacter = EngineObject.Instantiate(world, host.CharacterTemplate).GetComponent<Game.Character.Character>()!;
         hostCharacter.AnimalType = Animals.HOST_USE;
         hostCharacter.GameObject.SetActive(false);
-        var button = new GameObject("VoteButton_Farm");
-        button.Transform.SetParent(new GameObject("Level0").Transform, false);
-        button.Transform.Parent!.SetParent(new GameObject("Below").Transform, false);
-        button.Transform.Parent!.Parent!.SetParent(new GameObject("TreeHouseStates").Transform, false);
+        var button = new GameObject(world, "VoteButton_Farm");
+        button.Transform.SetParent(new GameObject(world, "Level0").Transform, false);
+        button.Transform.Parent!.SetParent(new GameObject(world, "Below").Transform, false);
+        button.Transform.Parent!.Parent!.SetParent(new GameObject(world, "TreeHouseStates").Transform, false);
         button.Transform.Position = new System.Numerics.Vector3(-10.5f, 0.4f, 0f);
-        var flow = StartFlow(host.World, "GameMain.Procedure.ProcedureHostPostReady");
+        // The server's framework starts in the server's own frame.
+        var flow = LobbyNet.RunIn(world, () => StartFlow(world, "GameMain.Procedure.ProcedureHostPostReady"));
         net.StepUntil(() => flow.ProcedureFsm?.CurrentState is ProcedureGameRoom, "the game room");
         Assert.True(hostCharacter.GameObject.ActiveSelf);
         Assert.NotEqual(0u, hostCharacter.NetId.Value);
@@ -242,7 +243,8 @@ public sealed class HostProcedureTests : IDisposable
         Assert.Equal(MathF.Ceiling((0.5f - timer) * 60f - 0.01f), frames);
     }
 
-    // The procedure from its start state, in a world whose hosting agent and mapping file are the test's.
+    // The procedure from its start state, in a world whose hosting agent and mapping file are the test's. A test of
+    // one world makes it current here; a machine among others calls this in its own frame.
     private ProcedureComponent StartFlow(World world, string start)
     {
         world.MakeCurrent();

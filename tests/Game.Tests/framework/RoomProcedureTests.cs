@@ -109,10 +109,13 @@ public sealed class RoomProcedureTests : IDisposable
     {
         using var net = new LobbyNet();
         var client = net.Join();
-        client.World.MakeCurrent();
-        SDKRuntimeData.UserID = "guest-1";
-        SDKRuntimeData.UserNick = "Guest";
-        var (flow, center) = StartFlow(client.World, "GameMain.Procedure.ProcedureGameRoom");
+        // The guest's framework starts in its own machine's frame.
+        var (flow, center) = LobbyNet.RunIn(client.World, () =>
+        {
+            SDKRuntimeData.UserID = "guest-1";
+            SDKRuntimeData.UserNick = "Guest";
+            return StartFlow(client.World, "GameMain.Procedure.ProcedureGameRoom");
+        });
         var selfId = center.DataManager()!.SelfPlayerId;
 
         // The record reaches the server over the socket; a few frames after it show that no second one follows.
@@ -131,10 +134,13 @@ public sealed class RoomProcedureTests : IDisposable
         net.StepUntil(() => Records() >= 2, "the second visit's record on the server");
         net.StepSeconds(0.5f);
         Assert.Equal(2, _log.At(EngineLevel.Info).Count(l => l.StartsWith("player record from", StringComparison.Ordinal)));
-        LobbyManager.instance = net.Host.Lobby;
-        net.Host.World.MakeCurrent();
-        flow.ProcedureFsm.ChangeState<ProcedureMainMenu>();
-        flow.ProcedureFsm.ChangeState<ProcedureGameRoom>();
+        // The flow again with the server's lobby manager in its world's place, entered in the server's frame.
+        LobbyModule.Of(client.World).Lobby = net.Host.Lobby;
+        LobbyNet.RunIn(net.Host.World, () =>
+        {
+            flow.ProcedureFsm.ChangeState<ProcedureMainMenu>();
+            flow.ProcedureFsm.ChangeState<ProcedureGameRoom>();
+        });
         net.Step();
         Assert.Equal(2, _log.At(EngineLevel.Info).Count(l => l.StartsWith("客户端连接id:", StringComparison.Ordinal)));
     }
@@ -187,14 +193,16 @@ public sealed class RoomProcedureTests : IDisposable
         var root = AssetDatabase.DiscoverRoot();
         using var server = GameComposition.CreateWorld(new AssetDatabase(root));
         using var client = GameComposition.CreateWorld(new AssetDatabase(root));
-        var (flow, center) = StartFlow(server, "GameMain.Procedure.ProcedureGameRoom");
+        var (flow, center) = LobbyNet.RunIn(server, () => StartFlow(server, "GameMain.Procedure.ProcedureGameRoom"));
         Step(server, 2);
         var registered = center.RoomManager()!;
 
         // The client runs no framework: its rooms are its own, and its main menu coming up moves no flow.
-        client.MakeCurrent();
-        Assert.Null(RoomManager.Registered);
-        Assert.NotSame(registered, RoomManager.Current);
+        LobbyNet.RunIn(client, () =>
+        {
+            Assert.Null(RoomManager.Registered);
+            Assert.NotSame(registered, RoomManager.Current);
+        });
         Assert.Same(registered, RoomManager.Of(server));
         GameNotices.Of(client).RaiseMainMenuStarted();
         Assert.True(flow.CurrentStateIsTarget<ProcedureGameRoom>());
@@ -202,12 +210,12 @@ public sealed class RoomProcedureTests : IDisposable
         // The server's main menu coming up moves the server's flow, whichever world is current.
         GameNotices.Of(server).RaiseMainMenuStarted();
         Assert.True(flow.CurrentStateIsTarget<ProcedureCheckContinue>());
-        server.MakeCurrent();
-        Assert.Same(registered, RoomManager.Registered);
+        LobbyNet.RunIn(server, () => Assert.Same(registered, RoomManager.Registered));
     }
 
     // The framework's components in the world, the named start procedure entered, and the managers the room
     // procedures read registered (the guest already logged in, so a main menu pass skips the login).
+    // A test of one world makes it current here; a machine among others calls this in its own frame.
     private static (ProcedureComponent Flow, ManagerCenterComponent Center) StartFlow(World world, string start)
     {
         world.MakeCurrent();

@@ -57,17 +57,20 @@ public sealed class LevelStartLoopbackTests : IDisposable
                 "CursorPrefab": { "asset": "prefabs/test/LobbyCursor" } } },
               { "type": "Game.Lobby.QuickSaver" } ] } ] }
             """);
+        // Each machine loads its own catalogue and builds its ledge in its own frame, as each process does.
         foreach (var machine in new[] { _net.Host, _client })
         {
-            machine.World.MakeCurrent();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
             Engine.Physics.PhysicsWorld2D.Of(machine.World);
-            PlaceableMetadataList.Instance = null;
-            var catalogue = PlaceableMetadataList.Load();
-            var ledge = Piece(catalogue, "WideBlock", new Vector2(6f, 2f), machine == _net.Host ? 500 : 77);
-            ledge.GameObject.Name = "Ledge";
-            ledge.GameObject.GetComponent<PlaceableMetadata>()!.isLevelGeometry = true;
-            ledge.Transform.SetParent(new GameObject("Level Pieces").Transform);
+            LobbyNet.RunIn(machine.World, () =>
+            {
+                PlaceableMetadataList.Instance = null;
+                var catalogue = PlaceableMetadataList.Load();
+                var ledge = Piece(catalogue, "WideBlock", new Vector2(6f, 2f), machine == _net.Host ? 500 : 77);
+                ledge.GameObject.Name = "Ledge";
+                ledge.GameObject.GetComponent<PlaceableMetadata>()!.isLevelGeometry = true;
+                ledge.Transform.SetParent(new GameObject(machine.World, "Level Pieces").Transform);
+            });
         }
 
         // Each machine's file thread, as each process's start-up starts its own.
@@ -75,8 +78,6 @@ public sealed class LevelStartLoopbackTests : IDisposable
         {
             WorkerThreadManager.Of(machine.World).Initialize();
         }
-
-        _net.Host.World.MakeCurrent();
     }
 
     private GameControl Host { get; set; } = null!;
@@ -87,20 +88,19 @@ public sealed class LevelStartLoopbackTests : IDisposable
     // over once the client reported its scene.
     private void Launch(string xml)
     {
-        QuickSaver.levelPortalXml = xml;
-        _net.Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
-        _net.Host.Module.Spawn(go);
-        Host = go.GetComponent<GameControl>()!;
+        Host = LobbyNet.RunIn(_net.Host.World, () =>
+        {
+            QuickSaver.levelPortalXml = xml;
+            var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
+            _net.Host.Module.Spawn(go);
+            return go.GetComponent<GameControl>()!;
+        });
         _net.StepUntil(() => _client.World.FindObjectOfType<GameControl>() is { quickSaver: not null }, "the controller on the client");
         Client = _client.World.FindObjectOfType<GameControl>()!;
         foreach (var (machine, control) in new[] { (_net.Host, Host), (_client, Client) })
         {
-            machine.World.MakeCurrent();
-            control.quickSaver!.metadataList = PlaceableMetadataList.Load();
+            LobbyNet.RunIn(machine.World, () => control.quickSaver!.metadataList = PlaceableMetadataList.Load());
         }
-
-        _net.Host.World.MakeCurrent();
     }
 
     public void Dispose()
@@ -142,18 +142,18 @@ public sealed class LevelStartLoopbackTests : IDisposable
             + "<block sceneID=\"2\" blockID=\"3\" pX=\"-8\" pY=\"1.75\" parentID=\"1\" placeableID=\"8\" />"
             + "<moved placeableID=\"500\" path=\"Ledge\" pX=\"6.5\" pY=\"2\" /></scene>");
         Assert.NotEqual(GameControl.GamePhase.START, Host.Phase);
-        _net.StepUntil(() => QuickSaver.lastLoadedXml is not null && Find(_client, 8) is not null, "the snapshot rebuilt on the client");
+        _net.StepUntil(() => LobbyCarryOver.Of(_client.World).LastLoadedXml is not null && Find(_client, 8) is not null,
+            "the snapshot rebuilt on the client");
 
         foreach (var machine in new[] { _net.Host, _client })
         {
-            machine.World.MakeCurrent();
             var ledge = Find(machine, 500);
             Assert.NotNull(ledge);
             Assert.Equal(new Vector2(6.5f, 2f), ledge!.OriginalPosition);
             Assert.Same(Find(machine, 7)!.Transform, Find(machine, 8)!.Transform.Parent);
         }
 
-        Assert.Null(QuickSaver.levelPortalXml);
+        Assert.All(new[] { _net.Host, _client }, m => Assert.Null(LobbyCarryOver.Of(m.World).LevelPortalXml));
         Assert.Equal(500, Client.quickSaver!.initialLevelPlaceables.Single().placeableID);
         _net.StepUntil(() => Host.Phase == GameControl.GamePhase.START, "the host in START once the client confirmed");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
@@ -165,9 +165,12 @@ public sealed class LevelStartLoopbackTests : IDisposable
         // The host here draws through the null renderer, which would make a flat picture of the clear colour.
         var data = Directory.CreateTempSubdirectory("server-thumbnails").FullName;
         _net.PrepareEveryWorld(world => DataPaths.Configure(world, data));
-        QuickSaver.CheckSaveFolders();
         _net.Host.World.AddModule(new Engine.Rendering.RenderingModule(new Engine.Rendering.NullRenderBackend(new Vector2(1280, 720))));
-        GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo { snapshotName = "Play.001" };
+        LobbyNet.RunIn(_net.Host.World, () =>
+        {
+            QuickSaver.CheckSaveFolders();
+            GameState.GetInstance().currentSnapshotInfo = new PlayedSnapshotInfo { snapshotName = "Play.001" };
+        });
         try
         {
             using var log = new LogCapture();
@@ -175,12 +178,12 @@ public sealed class LevelStartLoopbackTests : IDisposable
             _net.StepUntil(() => Host.Phase == GameControl.GamePhase.START, "the host in START once the client confirmed");
 
             Assert.True(Host.SeatsNobodyHere);
-            Assert.False(File.Exists(QuickSaver.GetThumbnailFilenameForLocalSave("Play.001")));
+            Assert.False(File.Exists(LobbyNet.RunIn(_net.Host.World, () => QuickSaver.GetThumbnailFilenameForLocalSave("Play.001"))));
             Assert.Contains("No level thumbnail on a server that plays nobody of its own.", log.At(LogLevel.Info));
         }
         finally
         {
-            GameState.GetInstance().currentSnapshotInfo = null;
+            LobbyNet.RunIn(_net.Host.World, () => GameState.GetInstance().currentSnapshotInfo = null);
             Directory.Delete(data, recursive: true);
         }
     }

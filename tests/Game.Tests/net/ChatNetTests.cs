@@ -25,11 +25,7 @@ public sealed class ChatNetTests : IDisposable
         ChatDisplay.ClearChatLog();
     }
 
-    private static ChatDisplay ChatOn(LobbyNet.Machine machine)
-    {
-        machine.World.MakeCurrent();
-        return machine.World.FindObjectOfType<ChatDisplay>()!;
-    }
+    private static ChatDisplay ChatOn(LobbyNet.Machine machine) => machine.World.FindObjectOfType<ChatDisplay>()!;
 
     // Waits until the clients' players have announced themselves and their join lines are in, then clears the chat.
     private void Settle(params LobbyNet.Machine[] clients)
@@ -60,7 +56,6 @@ public sealed class ChatNetTests : IDisposable
         announced.playerName = announced.playerNameNEW = "Blue";
         _net.StepUntil(() => PlayerOf(client, client.LocalNumber).playerName == "Blue", "the name on the client");
 
-        client.World.MakeCurrent();
         clientChat.NewChatMessage("hello there IDIOT", EmoteMeanings.CHAT_Text, client.LocalNumber);
         _net.StepUntil(() => hostChat.currentMessages.Count == 1 && clientChat.currentMessages.Count == 1, "the line on both machines");
 
@@ -83,7 +78,6 @@ public sealed class ChatNetTests : IDisposable
         Assert.All(new[] { _net.Host, client }, m => Assert.Equal(1, Logged(m, "<Blue> hello there *****")));
 
         // After its own line, the client keeps every line shown while the host speaks.
-        _net.Host.World.MakeCurrent();
         for (var i = 1; i <= 3; i++)
         {
             hostChat.SendChatMessage("host " + i, EmoteMeanings.CHAT_Text, _net.Host.LocalNumber);
@@ -94,7 +88,6 @@ public sealed class ChatNetTests : IDisposable
 
         // Muted on the host: its lines are neither shown nor logged there.
         PlayerOf(_net.Host, client.LocalNumber).Muted = true;
-        client.World.MakeCurrent();
         clientChat.NewChatMessage("second", EmoteMeanings.CHAT_Text, client.LocalNumber);
         var hostLines = hostChat.currentMessages.Count;
         _net.StepUntil(() => clientChat.currentMessages[^1].chatText!.Value == "second", "the second line on the client");
@@ -122,7 +115,6 @@ public sealed class ChatNetTests : IDisposable
         var clientChat = ChatOn(client);
         Settle(client);
 
-        client.World.MakeCurrent();
         clientChat.NewChatMessage("you idiot", EmoteMeanings.CHAT_Text, client.LocalNumber);
         _net.StepUntil(() => hostChat.currentMessages.Count == 1 && clientChat.currentMessages.Count == 1, "the line on both machines");
 

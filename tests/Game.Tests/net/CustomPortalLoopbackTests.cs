@@ -39,8 +39,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
     // Each machine's level computer holds its copies of the two slots and a sign picture for the farm.
     private static void Computer(LobbyNet.Machine machine, params CustomLevelPortal[] slots)
     {
-        machine.Enter();
-        var computer = new GameObject("Computer").AddComponent<UndergroundComputer>();
+        var computer = new GameObject(machine.World, "Computer").AddComponent<UndergroundComputer>();
         computer.levelSprites = [new Sprite("farm-sign " + machine.World.GetHashCode(), System.Numerics.Vector2.One, 1f, default, null)];
         computer.slotPortals = [.. slots];
     }
@@ -56,14 +55,16 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
         }
 
-        _net.Host.Enter();
         var onServer = new CustomLevelPortal[2];
-        for (var i = 0; i < 2; i++)
+        LobbyNet.RunIn(_net.Host.World, () =>
         {
-            var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
-            _net.Host.Module.Spawn(go);
-            onServer[i] = go.GetComponent<CustomLevelPortal>()!;
-        }
+            for (var i = 0; i < 2; i++)
+            {
+                var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
+                _net.Host.Module.Spawn(go);
+                onServer[i] = go.GetComponent<CustomLevelPortal>()!;
+            }
+        });
 
         _net.StepUntil(() => onServer.All(p => owner.Module.FindLocalObject(p.NetId) is not null && other.Module.FindLocalObject(p.NetId) is not null),
             "the slots on both clients");
@@ -98,14 +99,16 @@ public sealed class CustomPortalLoopbackTests : IDisposable
 
         // The owner's computer shows the level at once and uploads it; the server makes the slot a local level.
         const string xml = "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>";
-        owner.Enter();
-        var slotA = copies[owner][0];
-        slotA.SetLocal(GameState.LevelName.FARM, "My Farm", "", xml, null, null, null, 0);
-        var upload = Own(owner).SendPortal(0, GameState.LevelName.FARM, "u1_" + LobbyPlayer.LocalMapMarker, "My Farm", xml,
-            FeaturedQuickFilter.LevelTypes.Versus);
-        while (upload.MoveNext())
+        LobbyNet.RunIn(owner.World, () =>
         {
-        }
+            var slotA = copies[owner][0];
+            slotA.SetLocal(GameState.LevelName.FARM, "My Farm", "", xml, null, null, null, 0);
+            var upload = Own(owner).SendPortal(0, GameState.LevelName.FARM, "u1_" + LobbyPlayer.LocalMapMarker, "My Farm", xml,
+                FeaturedQuickFilter.LevelTypes.Versus);
+            while (upload.MoveNext())
+            {
+            }
+        });
 
         var seen = copies[other][0];
         _net.StepUntil(() => seen.populated && seen.levelName!.Text == "My Farm", "the level on the other client");
@@ -115,19 +118,20 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         Assert.Equal("My Farm", copies[owner][0].levelName!.Text);
         Assert.Equal(xml, onServer[0].snapshotXml + onServer[0].snapshotXml2);
         Assert.Equal(LocalizedTerms.Translate(CustomLevelPortal.LocalSnapshotTerm), seen.levelCode!.Text);
-        other.Enter();
         Assert.Same(other.World.FindObjectOfType<UndergroundComputer>()!.levelSprites[0], seen.levelImage!.Sprite);
         Assert.Equal("", seen.snapshotXml + seen.snapshotXml2);
         Assert.False(copies[other][1].populated);
 
         // The other client forges the owner's slot commands: each is refused and the slot keeps its level.
         using var log = new LogCapture();
-        other.Enter();
         var forger = Own(other);
-        forger.CmdSetCustomMap(0, GameState.LevelName.PIER, "Forged", "C0DE", "", "Eve", 0, "", "https://evil.example/c.png");
-        forger.CmdSetPopulated(0, false);
-        forger.CmdPortal(1, GameState.LevelName.PIER, "x_" + LobbyPlayer.LocalMapMarker, "Forged", "<snapshot/>",
-            FeaturedQuickFilter.LevelTypes.Versus, 0, 1);
+        LobbyNet.RunIn(other.World, () =>
+        {
+            forger.CmdSetCustomMap(0, GameState.LevelName.PIER, "Forged", "C0DE", "", "Eve", 0, "", "https://evil.example/c.png");
+            forger.CmdSetPopulated(0, false);
+            forger.CmdPortal(1, GameState.LevelName.PIER, "x_" + LobbyPlayer.LocalMapMarker, "Forged", "<snapshot/>",
+                FeaturedQuickFilter.LevelTypes.Versus, 0, 1);
+        });
         _net.StepUntil(() => log.At(LogLevel.Warning).Count(l => l.Contains("from a player who does not own the room", StringComparison.Ordinal)) == 3,
             "the three refusals");
         _net.Step();
@@ -139,17 +143,19 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         // A client joining later is told of the filled slot only.
         var later = _net.Join();
         var laterPlayer = _net.Host.CopyOf(Own(later));
-        _net.Host.Enter();
         var heard = new List<MsgSetCustomPortalInfo>();
         var listener = new Listener(heard, later.World);
         var laterBus = GameEventModule.Of(later.World);
         laterBus.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, true);
         try
         {
-            foreach (var slot in onServer)
+            LobbyNet.RunIn(_net.Host.World, () =>
             {
-                slot.UpdateAppearanceForClient(laterPlayer);
-            }
+                foreach (var slot in onServer)
+                {
+                    slot.UpdateAppearanceForClient(laterPlayer);
+                }
+            });
 
             _net.StepUntil(() => later.Delivered.Contains(NetMsgTypes.SetCustomPortalInfo), "message 87 on the later client");
             _net.Step();
@@ -169,10 +175,13 @@ public sealed class CustomPortalLoopbackTests : IDisposable
     {
         var folder = Directory.CreateTempSubdirectory("refill").FullName;
         _net.PrepareEveryWorld(world => Engine.Storage.DataPaths.Configure(world, folder));
-        QuickSaver.CheckSaveFolders();
-        File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, "Hill" + QuickSaver.SnapshotExtension),
-            "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>");
-        var profile = Game.Save.StatTracker.Instance.GetSaveFileDataForMainUser();
+        var profile = LobbyNet.RunIn(_net.Host.World, () =>
+        {
+            QuickSaver.CheckSaveFolders();
+            File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, "Hill" + QuickSaver.SnapshotExtension),
+                "<snapshot levelSceneName=\"Farm\"><pieces /></snapshot>");
+            return Game.Save.StatTracker.Instance.GetSaveFileDataForMainUser();
+        });
         profile.portalSnapshotEntries = [new Game.Save.SaveFileData.PortalSnapshotEntry { name = "Hill", code = "" }];
         _net.WriteAsset(Template + ".json", """
             { "objects": [ { "id": "p", "name": "Custom Portal", "components": [
@@ -188,26 +197,29 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         try
         {
             // The restarted server's treehouse refills slot A from the saved local level, loading meanwhile.
-            _net.Host.Enter();
-            WorkerThreadManager.Instance.Initialize();
-            var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
-            _net.Host.Module.Spawn(go);
-            var slot = go.GetComponent<CustomLevelPortal>()!;
-            slot.PortalID = GameState.PortalID.CUSTOMA;
-            Computer(_net.Host, slot);
-            _net.Host.Enter();
-            var controller = new GameObject("Controller").AddComponent<LevelSelectController>();
-            controller.hasAuthority = true;
-            controller.snapshotPortals = [slot];
-            // The treehouse without a book template: its spawn marks the book ready all the same.
-            var spawn = controller.DoSpawnRuleBook();
-            while (spawn.MoveNext())
+            var world = _net.Host.World;
+            var (slot, controller) = LobbyNet.RunIn(world, () =>
             {
-            }
+                WorkerThreadManager.Of(world).Initialize();
+                var go = EngineObject.Instantiate(world, world.Assets.Load<GameObject>(Template));
+                _net.Host.Module.Spawn(go);
+                var slot = go.GetComponent<CustomLevelPortal>()!;
+                slot.PortalID = GameState.PortalID.CUSTOMA;
+                Computer(_net.Host, slot);
+                var controller = new GameObject(world, "Controller").AddComponent<LevelSelectController>();
+                controller.hasAuthority = true;
+                controller.snapshotPortals = [slot];
+                // The treehouse without a book template: its spawn marks the book ready all the same.
+                var spawn = controller.DoSpawnRuleBook();
+                while (spawn.MoveNext())
+                {
+                }
 
-            Assert.True(controller.RuleBookInitialized);
-            controller.RestoreCustomPortalInfo();
-            Assert.True(slot.isLoading);
+                Assert.True(controller.RuleBookInitialized);
+                controller.RestoreCustomPortalInfo();
+                Assert.True(slot.isLoading);
+                return (slot, controller);
+            });
             _net.StepUntil(() => slot.populated && !slot.isLoading, "the refill on the server");
             Assert.Equal(("Hill", GameState.LevelName.FARM), (slot.levelName!.Text, slot.snapshotInfo!.targetLevel));
             Assert.StartsWith("<snapshot", slot.snapshotXml + slot.snapshotXml2, StringComparison.Ordinal);
@@ -218,8 +230,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             listener = new Listener(heard, client.World);
             clientBus = GameEventModule.Of(client.World);
             clientBus.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener, true);
-            _net.Host.Enter();
-            controller.SendCustomPortalStatus(_net.Host.CopyOf(Own(client)));
+            LobbyNet.RunIn(_net.Host.World, () => controller.SendCustomPortalStatus(_net.Host.CopyOf(Own(client))));
             _net.StepUntil(() => heard.Count == 1, "message 87 on the client");
             Assert.Equal((GameState.PortalID.CUSTOMA, GameState.LevelName.FARM, "Hill"),
                 (heard[0].PortalID, heard[0].targetLevel, heard[0].snapshotName));
@@ -229,8 +240,7 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             clientBus?.ChangeListener<GameEvent.NetworkMessageReceivedEvent>(listener!, false);
 
             profile.portalSnapshotEntries.Clear();
-            _net.Host.Enter();
-            EngineObject.DestroyImmediate(WorkerThreadManager.Instance.GameObject);
+            EngineObject.DestroyImmediate(WorkerThreadManager.Of(_net.Host.World).GameObject);
         }
     }
 
@@ -240,9 +250,12 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         const string code = "5f0c3a9b2d7e41c6a8b0e3f1";
         var folder = Directory.CreateTempSubdirectory("coded").FullName;
         _net.PrepareEveryWorld(world => Engine.Storage.DataPaths.Configure(world, folder));
-        QuickSaver.CheckSaveFolders();
-        File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, "Open Windmill.c" + QuickSaver.SnapshotExtension),
-            "<scene levelSceneName=\"WindMill\" saveFormatVersion=\"1\"></scene>");
+        LobbyNet.RunIn(_net.Host.World, () =>
+        {
+            QuickSaver.CheckSaveFolders();
+            File.WriteAllText(Path.Combine(QuickSaver.LocalSavesFolder, "Open Windmill.c" + QuickSaver.SnapshotExtension),
+                "<scene levelSceneName=\"WindMill\" saveFormatVersion=\"1\"></scene>");
+        });
         _net.WriteAsset(Template + ".json", """
             { "objects": [ { "id": "p", "name": "Custom Portal", "components": [
               { "type": "Engine.Networking.NetworkIdentity", "fields": { "AssetId": "custom-portal" } },
@@ -252,31 +265,35 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             """);
         var (owner, other, onServer, copies) = JoinWithTwoSlots();
 
-        owner.Enter();
-        var profile = Game.Save.StatTracker.Instance.GetSaveFileDataForMainUser();
+        var profile = LobbyNet.RunIn(owner.World, () => Game.Save.StatTracker.Instance.GetSaveFileDataForMainUser());
         try
         {
             // The other client's computer lists the saves too, but its play-now loads nothing.
-            other.Enter();
-            var guestComputer = other.World.FindObjectOfType<UndergroundComputer>()!;
-            guestComputer.localSaveButtons = [null];
-            guestComputer.ShowLocalSaves(["Open Windmill.c"]);
-            guestComputer.OnSelectLocalSave(0);
-            guestComputer.OnClickPlayNow(null, false);
-            Assert.Null(guestComputer.SelectedEntry);
+            LobbyNet.RunIn(other.World, () =>
+            {
+                var guestComputer = other.World.FindObjectOfType<UndergroundComputer>()!;
+                guestComputer.localSaveButtons = [null];
+                guestComputer.ShowLocalSaves(["Open Windmill.c"]);
+                guestComputer.OnSelectLocalSave(0);
+                guestComputer.OnClickPlayNow(null, false);
+                Assert.Null(guestComputer.SelectedEntry);
+            });
 
             // The owner plays its published windmill, kept as a local file, now: the card shows its code, and the
             // level goes into slot A.
-            owner.Enter();
-            profile.AssociateLocalSnapshotCode("Open Windmill.c", code);
-            var computer = owner.World.FindObjectOfType<UndergroundComputer>()!;
-            computer.localSaveButtons = [null, null];
-            computer.ShowLocalSaves(["Open Windmill.c"]);
-            var card = Assert.Single(computer.LocalSaveEntries);
-            Assert.Equal(("Open Windmill", code, false), (card.internalName, card.code, card.local));
-            computer.OnSelectLocalSave(0);
-            computer.OnClickPlayNow(null, false);
-            Assert.Equal("Open Windmill", copies[owner][0].levelName!.Text);
+            var computer = LobbyNet.RunIn(owner.World, () =>
+            {
+                profile.AssociateLocalSnapshotCode("Open Windmill.c", code);
+                var computer = owner.World.FindObjectOfType<UndergroundComputer>()!;
+                computer.localSaveButtons = [null, null];
+                computer.ShowLocalSaves(["Open Windmill.c"]);
+                var card = Assert.Single(computer.LocalSaveEntries);
+                Assert.Equal(("Open Windmill", code, false), (card.internalName, card.code, card.local));
+                computer.OnSelectLocalSave(0);
+                computer.OnClickPlayNow(null, false);
+                Assert.Equal("Open Windmill", copies[owner][0].levelName!.Text);
+                return computer;
+            });
             var seen = copies[other][0];
             _net.StepUntil(() => onServer[0].populated && seen.populated && seen.levelName!.Text == "Open Windmill",
                 "the coded level in the server's slot and on the other client");
@@ -296,20 +313,21 @@ public sealed class CustomPortalLoopbackTests : IDisposable
             // Played now again, the level already in slot A is not sent a second time.
             using (var again = new LogCapture())
             {
-                owner.Enter();
-                computer.ShowLocalSaves(["Open Windmill.c"]);
-                computer.OnSelectLocalSave(0);
-                Assert.NotNull(computer.SelectedEntry);
-                computer.OnClickPlayNow(null, false);
+                LobbyNet.RunIn(owner.World, () =>
+                {
+                    computer.ShowLocalSaves(["Open Windmill.c"]);
+                    computer.OnSelectLocalSave(0);
+                    Assert.NotNull(computer.SelectedEntry);
+                    computer.OnClickPlayNow(null, false);
+                });
                 _net.StepSeconds(0.2f);
                 Assert.DoesNotContain(again.At(LogLevel.Info), l => l.Contains("发送本地:", StringComparison.Ordinal));
             }
 
             // The other client's forged upload of a coded level to slot B fills nothing.
             using var log = new LogCapture();
-            other.Enter();
-            Own(other).CmdPortal(1, GameState.LevelName.PIER, code, "Forged", "<scene levelSceneName=\"Pier\"/>",
-                FeaturedQuickFilter.LevelTypes.Challenge, 0, 1);
+            LobbyNet.RunIn(other.World, () => Own(other).CmdPortal(1, GameState.LevelName.PIER, code, "Forged",
+                "<scene levelSceneName=\"Pier\"/>", FeaturedQuickFilter.LevelTypes.Challenge, 0, 1));
             _net.StepUntil(() => log.At(LogLevel.Warning).Any(l => l.Contains("from a player who does not own the room", StringComparison.Ordinal)),
                 "the refusal");
             _net.Step();

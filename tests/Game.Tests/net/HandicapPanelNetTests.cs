@@ -41,9 +41,9 @@ public sealed class HandicapPanelNetTests
         }
     }
 
-    private static Panel MakePanel(LobbyNet.Machine machine, List<IGameEventListener> listeners)
+    // Built in the machine's own frame, its listener on the machine's own bus.
+    private static Panel MakePanel(LobbyNet.Machine machine, List<IGameEventListener> listeners) => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
         var sound = new NullAudioBackend();
         var world = machine.World;
         if (world.GetModule<AudioModule>() is null)
@@ -69,9 +69,9 @@ public sealed class HandicapPanelNetTests
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
         listeners.Add(listener);
         return panel;
-    }
+    });
 
-    private static HandicapLine Line(int number)
+    private static HandicapLine Line(World world, int number) => LobbyNet.RunIn(world, () =>
     {
         var go = new GameObject("Line " + number);
         go.SetActive(false);
@@ -84,7 +84,7 @@ public sealed class HandicapPanelNetTests
         line.AnimalName = new GameObject("Name").AddComponent<Engine.Rendering.TextRenderer>();
         go.SetActive(true);
         return line;
-    }
+    });
 
     [Fact]
     public void A_press_sends_the_unclamped_handicap_replays_on_the_other_machine_and_a_forged_press_is_refused()
@@ -94,19 +94,20 @@ public sealed class HandicapPanelNetTests
         var a = net.Join();
         var b = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP, Animals.RACCOON);
-        a.Enter();
         var cursor = (LobbyCursor)a.Own()[0].cursorInstance!;
-        cursor.Hover(treehouse.Figure(a, Animals.SHEEP));
-        cursor.OnAccept();
+        LobbyNet.RunIn(a.World, () =>
+        {
+            cursor.Hover(treehouse.Figure(a, Animals.SHEEP));
+            cursor.OnAccept();
+        });
         net.StepUntil(() => a.Own()[0].characterInstance is { associatedLobbyPlayer: not null }, "the sheep picked");
 
         var listeners = new List<IGameEventListener>();
         try
         {
             var (pa, pb) = (MakePanel(a, listeners), MakePanel(b, listeners));
-            b.Enter();
-            var line = Line(a.LocalNumber);
-            var empty = Line(5);
+            var line = Line(b.World, a.LocalNumber);
+            var empty = Line(b.World, 5);
             // The pick reaches the other machine over the network, a frame or more after the picker sees it.
             net.StepUntil(() => line.currentlyShown, "the sheep's line on the other machine");
             Assert.Equal(("100%", 1f), (line.HandicapNumber!.Text, line.currentHandicapFloat));
@@ -114,12 +115,11 @@ public sealed class HandicapPanelNetTests
             Assert.False(empty.ScorelineStretcher!.ActiveSelf);
             var player = a.Own()[0];
             var character = player.characterInstance!;
-            var body = new GameObject("Body").AddComponent<CollisionTag>();
+            var body = new GameObject(b.World, "Body").AddComponent<CollisionTag>();
             body.bitMask = TagComparer.Tag.Player | TagComparer.Tag.Solid;
 
             // Add at 100: the message carries 110, the player stays at 100.
-            a.Enter();
-            pa.Prop.Press(pa.Prop.Add, body, character);
+            LobbyNet.RunIn(a.World, () => pa.Prop.Press(pa.Prop.Add, body, character));
             net.StepUntil(() => pb.Heard.Count == 1 && pa.Heard.Count == 1, "the press echoed to both clients");
             Assert.Equal((110, a.LocalNumber, HandicapAction.ADD),
                 (pb.Heard[0].Handicap, pb.Heard[0].NetworkPlayerNumber, pb.Heard[0].Action));
@@ -131,8 +131,7 @@ public sealed class HandicapPanelNetTests
             pa.Prop.Press(pa.Prop.Reduce, body, character);
             Assert.Equal(0, pa.Played(handicap.ReduceSound));
             net.StepSeconds(0.6f);
-            a.Enter();
-            pa.Prop.Press(pa.Prop.Reduce, body, character);
+            LobbyNet.RunIn(a.World, () => pa.Prop.Press(pa.Prop.Reduce, body, character));
             net.StepUntil(() => player.handicap == 90 && b.CopyOf(player).handicap == 90 && net.Host.CopyOf(player).handicap == 90 && pb.Played(handicap.ReduceSound) == 1,
                 "the reduced handicap everywhere");
 
@@ -143,8 +142,7 @@ public sealed class HandicapPanelNetTests
             Assert.Equal(0.9f, line.ScorelineStretcher!.Transform.LocalScale.X / 2f, 3);
 
             // A remote character bumping b's panel changes nothing there.
-            b.Enter();
-            pb.Prop.Press(pb.Prop.Reset, body, b.CopyOf(character));
+            LobbyNet.RunIn(b.World, () => pb.Prop.Press(pb.Prop.Reset, body, b.CopyOf(character)));
             Assert.Equal(0, pb.Played(handicap.ResetSound));
 
             // b forges a reset for a's player: the server refuses it and nobody replays it.

@@ -6,9 +6,9 @@ using GameEvent;
 namespace Game.Tests.Net;
 
 /// <summary>
-/// The bus is one for every machine of a test: only what the server's own client delivers reaches the server's
-/// controller, as on a real server. One process holds both machines, so the controller finds the server's lobby
-/// manager while it answers.
+/// Listens on the server's own bus: only what the server's own client delivers reaches the server's controller, as on
+/// a real server. The delivery comes in the server's frame, so the controller finds the server's lobby manager while
+/// it answers.
 /// </summary>
 internal sealed class HostOnlyListener(LevelSelectController controller, LobbyNet net) : IGameEventListener
 {
@@ -16,11 +16,7 @@ internal sealed class HostOnlyListener(LevelSelectController controller, LobbyNe
     {
         if (e is NetworkMessageReceivedEvent m && ReferenceEquals(m.Connection, net.Host.Module.Client!.Connection))
         {
-            var current = LobbyManager.instance;
-            LobbyManager.instance = net.Host.Lobby;
-            net.Host.Enter();
             controller.handleEvent(e);
-            LobbyManager.instance = current;
         }
     }
 }

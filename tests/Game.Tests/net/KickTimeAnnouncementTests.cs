@@ -18,30 +18,30 @@ public sealed class KickTimeAnnouncementTests
         var clientScreen = Screen(client.World);
         int seen = client.Delivered.Count(d => d == NetMsgTypes.AFKTimerChanged);
 
-        // One lobby manager per process: the host's while it sets the time, the client's while it takes it.
-        net.Host.World.MakeCurrent();
-        LobbyManager.instance = net.Host.Lobby;
-        hostScreen.SetAFKKickTime(90, true);
-        global::Game.Core.StoredValues.SetInt(TabletOptionsScreen.AutoKickKey, 0);
-        LobbyManager.instance = client.Lobby;
+        // The host's screen sets the time in the host's own frame; the host's stored time is put back to none.
+        LobbyNet.RunIn(net.Host.World, () =>
+        {
+            hostScreen.SetAFKKickTime(90, true);
+            global::Game.Core.StoredValues.SetInt(TabletOptionsScreen.AutoKickKey, 0);
+        });
         net.StepUntil(() => client.Delivered.Count(d => d == NetMsgTypes.AFKTimerChanged) == seen + 1, "the announced kick time");
         net.StepUntil(() => clientScreen.LastKickTime == 90, "the client's kick time label");
 
         Assert.Equal("90 RuleBook/secondsAbbreviation", clientScreen.onlineSettingsAFKKickerValue!.text);
-        Assert.Equal(90, global::Game.Core.StoredValues.GetInt(TabletOptionsScreen.AutoKickKey, 0));
+        Assert.Equal(90, global::Game.Core.StoredValues.Of(client.World).GetInt(TabletOptionsScreen.AutoKickKey, 0));
     }
 
-    private static TabletOptionsScreen Screen(World world)
+    // Built in the machine's own frame: the screen reads its world's settings as it wakes.
+    private static TabletOptionsScreen Screen(World world) => LobbyNet.RunIn(world, () =>
     {
-        world.MakeCurrent();
-        var go = new GameObject("Options Screen");
+        var go = new GameObject(world, "Options Screen");
         go.SetActive(false);
         var screen = go.AddComponent<TabletOptionsScreen>();
-        var label = new GameObject("AFK Value");
+        var label = new GameObject(world, "AFK Value");
         label.Transform.SetParent(go.Transform, false);
         label.AddComponent<Text>();
         screen.onlineSettingsAFKKickerValue = label.AddComponent<TabletTextLabel>();
         go.SetActive(true);
         return screen;
-    }
+    });
 }

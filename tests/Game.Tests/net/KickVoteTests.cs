@@ -48,10 +48,12 @@ public sealed class KickVoteTests : IDisposable
         Assert.InRange(B.Lobby.voteWindow.View!.GetComponentsInChildren<Engine.UI.RectTransform>(true)
             .Single(r => r.GameObject.Name == "Fill").AnchorMax.X, 0.5f, 1f);
 
-        Enter(B);
-        B.Lobby.voteWindow.ClickYes();
-        Assert.False(B.Lobby.voteWindow.ButtonsShown);
-        Assert.Equal((true, "1/3", false), Panel(B));
+        LobbyNet.RunIn(B.World, () =>
+        {
+            B.Lobby.voteWindow.ClickYes();
+            Assert.False(B.Lobby.voteWindow.ButtonsShown);
+            Assert.Equal((true, "1/3", false), Panel(B));
+        });
         _net.StepUntil(() => C.Lobby.voteWindow.voteCount == "2/3", "the second count");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
 
@@ -59,8 +61,7 @@ public sealed class KickVoteTests : IDisposable
         // phone that has left holds number 0.
         var target = D.LocalNumber;
         var aborts = LobbyNet.RecordAborts(D);
-        Enter(C);
-        C.Lobby.voteWindow.ClickYes();
+        LobbyNet.RunIn(C.World, C.Lobby.voteWindow.ClickYes);
         _net.StepUntil(() => _net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
         Assert.Equal((target, KickReasons.VOTE), _net.Host.Lobby.IssuedKicks[0]);
         _net.StepUntil(() => !D.Connected && _net.Host.Lobby.GetPlayerCount() == 4, "the kicked phone leaving");
@@ -91,8 +92,7 @@ public sealed class KickVoteTests : IDisposable
     {
         Start(A, D);
         _net.StepUntil(() => _phones.All(p => p.Lobby.voteWindow.Visible), "the windows");
-        Enter(B);
-        B.Lobby.voteWindow.ClickNo();
+        LobbyNet.RunIn(B.World, B.Lobby.voteWindow.ClickNo);
         _net.StepUntil(() => _phones.All(p => !p.Lobby.voteWindow.Visible), "every window closing");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
         Assert.Equal(0, _net.Host.Lobby.kickTracker.CountVotes(D.LocalNumber));
@@ -169,7 +169,6 @@ public sealed class KickVoteTests : IDisposable
         var others = Enumerable.Range(0, 2).Select(_ => net.Join()).ToList();
         net.StepUntil(() => net.Machines.All(m => m.Lobby.kickVote is { voteCD: < 0 }), "the vote state");
         var (first, second) = (pair.Own()[0].networkNumber, pair.Own()[1].networkNumber);
-        others[0].Enter();
         others[0].Lobby.SendToServer(NetMsgTypes.VoteToKick, new MsgVoteToKick
         {
             NetworkPlayerToKick = second, NetworkPlayerVoting = others[0].LocalNumber, VoteToKick = true,
@@ -180,8 +179,7 @@ public sealed class KickVoteTests : IDisposable
         // Three phones: 3 remote connections + the server's own − 2 = 2 yes votes.
         net.StepUntil(() => others[1].Lobby.voteWindow.ButtonsShown, "the second phone's window");
         var aborts = LobbyNet.RecordAborts(pair);
-        others[1].Enter();
-        others[1].Lobby.voteWindow.ClickYes();
+        LobbyNet.RunIn(others[1].World, others[1].Lobby.voteWindow.ClickYes);
 
         net.StepUntil(() => net.Host.Lobby.IssuedKicks.Count == 1, "the kick");
         Assert.Equal((second, KickReasons.VOTE), net.Host.Lobby.IssuedKicks[0]);
@@ -218,11 +216,8 @@ public sealed class KickVoteTests : IDisposable
         Assert.Empty(tracker.VotesFromNetworkNumber(2));
     }
 
-    private static void Enter(LobbyNet.Machine machine) => machine.Enter();
-
     private void Start(LobbyNet.Machine voter, LobbyNet.Machine target, bool isNew = true, bool vote = true)
     {
-        voter.Enter();
         voter.Lobby.SendToServer(NetMsgTypes.VoteToKick, new MsgVoteToKick
         {
             NetworkPlayerToKick = target.LocalNumber, NetworkPlayerVoting = voter.LocalNumber, VoteToKick = vote, IsNewVote = isNew,

@@ -182,12 +182,10 @@ public sealed class LeavingServerTests
     {
         using var net = new LobbyNet();
         var pair = net.Join(seats: 2);
-        net.Host.Enter();
-        var treehouse = new StoppingTreehouse { CountDownStart = new Engine.Core.GameObject("count").AddComponent<Game.Hud.countDownStart>() };
+        var treehouse = new StoppingTreehouse { CountDownStart = new Engine.Core.GameObject(net.Host.World, "count").AddComponent<Game.Hud.countDownStart>() };
         net.Host.Lobby.CurrentLevelSelectController = treehouse;
         var before = net.Host.Lobby.GetPlayerCount();
-        pair.Enter();
-        pair.Module.RemovePlayer((short)pair.Own().Max(p => p.localNumber));
+        LobbyNet.RunIn(pair.World, () => pair.Module.RemovePlayer((short)pair.Own().Max(p => p.localNumber)));
         net.StepUntil(() => net.Host.Lobby.GetPlayerCount() == before - 1, "the seat's lobby player leaving its slot");
         Assert.Equal(1, treehouse.Stops);
         Assert.True(pair.Connected);
@@ -207,8 +205,7 @@ public sealed class LeavingServerTests
             machine.Own()[0].PickedAnimal = Game.Character.Character.Animals.SHEEP;
         }
 
-        net.Host.Enter();
-        net.Host.Lobby.ChangeServerScene("Play");
+        LobbyNet.RunIn(net.Host.World, () => net.Host.Lobby.ChangeServerScene("Play"));
         net.StepUntil(() => net.Host.World.FindObjectsOfType<GamePlayer>().Length == 2
             && net.Host.Lobby.PlayerTracker!.GetGamePlayer(leaver.LocalNumber) is not null, "both game players on the host");
         var number = leaver.LocalNumber;
@@ -235,22 +232,23 @@ public sealed class LeavingServerTests
         picked.playerStatus = LobbyPlayer.Status.CHARACTER;
         picked.PickedAnimal = Game.Character.Character.Animals.SHEEP;
         guest.Own()[0].PickedAnimal = Game.Character.Character.Animals.SHEEP;
-        net.Host.Enter();
         if (midMatch)
         {
-            net.Host.Lobby.ChangeServerScene("Play");
+            LobbyNet.RunIn(net.Host.World, () => net.Host.Lobby.ChangeServerScene("Play"));
             net.StepUntil(() => net.Host.Lobby.PlayerTracker!.GetGamePlayer(guest.LocalNumber) is not null, "the guest's game player on the host");
         }
 
+        // The server stops in its own frame; its bus hears the leaves.
         var recorder = new Recorder();
-        GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(recorder, true);
+        var serverBus = GameEventModule.Of(net.Host.World);
+        serverBus.ChangeListener<NetworkPlayerDisconnectEvent>(recorder, true);
         try
         {
-            net.Host.Lobby.StopHost();
+            LobbyNet.RunIn(net.Host.World, net.Host.Lobby.StopHost);
         }
         finally
         {
-            GameEventManager.ChangeListener<NetworkPlayerDisconnectEvent>(recorder, false);
+            serverBus.ChangeListener<NetworkPlayerDisconnectEvent>(recorder, false);
         }
 
         Assert.False(net.Host.Module.IsServerActive);
@@ -280,40 +278,43 @@ public sealed class LeavingServerTests
         var a = net.Join();
         net.Join();
         net.Join();
-        net.Host.Enter();
         var leaver = lobby.GetLobbyPlayer(a.LocalNumber)!;
         leaver.userID = "bad id&x=1";
-        GameSettings.GetInstance().GameMode = GameState.GameMode.PARTY;
-        var control = new GameObjectHolder();
+        var control = LobbyNet.RunIn(net.Host.World, () => new GameObjectHolder());
         lobby.CurrentGameController = control.Controller;
         lobby.MatchId = "m1";
 
-        // A reported leave, then the same user again in the same match.
-        lobby.InvalidExit(leaver, false);
-        lobby.InvalidExit(leaver, false);
+        // A reported leave, then the same user again in the same match, in the server's frame.
+        LobbyNet.RunIn(net.Host.World, () =>
+        {
+            GameSettings.GetInstance().GameMode = GameState.GameMode.PARTY;
+            lobby.InvalidExit(leaver, false);
+            lobby.InvalidExit(leaver, false);
+        });
         net.StepUntil(() => log.At(LogLevel.Info).Any(l => l == "异常退出记录成功bad id&x=1"), "the first report");
-        net.Host.Enter();
         Assert.Equal(["/func/invalidExit?pid=bad%20id%26x%3D1"], functions.Requests.Select(r => r.Target));
         Assert.Contains("已经退过不记录:bad id&x=1", log.At(LogLevel.Info));
 
         // A new match reports again; a kick, round 4, free play and the treehouse's party never do.
         lobby.MatchId = "m2";
-        lobby.InvalidExit(leaver, false);
+        LobbyNet.RunIn(net.Host.World, () => lobby.InvalidExit(leaver, false));
         net.StepUntil(() => functions.Requests.Count == 2, "the second match's report");
-        net.Host.Enter();
-        lobby.MatchId = "m3";
-        lobby.InvalidExit(leaver, true);
-        control.Controller.roundNumber = 4;
-        lobby.InvalidExit(leaver, false);
-        control.Controller.roundNumber = 1;
-        foreach (var mode in new[] { GameState.GameMode.FREEPLAY, GameState.GameMode.CHALLENGE })
+        LobbyNet.RunIn(net.Host.World, () =>
         {
-            GameSettings.GetInstance().GameMode = mode;
+            lobby.MatchId = "m3";
+            lobby.InvalidExit(leaver, true);
+            control.Controller.roundNumber = 4;
             lobby.InvalidExit(leaver, false);
-        }
+            control.Controller.roundNumber = 1;
+            foreach (var mode in new[] { GameState.GameMode.FREEPLAY, GameState.GameMode.CHALLENGE })
+            {
+                GameSettings.GetInstance().GameMode = mode;
+                lobby.InvalidExit(leaver, false);
+            }
 
-        GameSettings.GetInstance().GameMode = GameState.GameMode.CREATIVE;
-        lobby.InvalidExit(leaver, false);
+            GameSettings.GetInstance().GameMode = GameState.GameMode.CREATIVE;
+            lobby.InvalidExit(leaver, false);
+        });
         net.StepUntil(() => log.At(LogLevel.Info).Count(l => l == "异常退出记录成功bad id&x=1") == 3, "the creative match's report");
         Assert.Equal(3, functions.Requests.Count);
     }
@@ -325,11 +326,13 @@ public sealed class LeavingServerTests
         using var net = new LobbyNet();
         using var functions = Functions(net);
         var a = net.Join();
-        net.Host.Enter();
-        GameSettings.GetInstance().GameMode = GameState.GameMode.PARTY;
-        net.Host.Lobby.CurrentGameController = new GameObjectHolder().Controller;
-        net.Host.Lobby.InvalidExit(net.Host.Lobby.GetLobbyPlayer(a.LocalNumber), false);
-        net.Host.Lobby.InvalidExit(null, false);
+        LobbyNet.RunIn(net.Host.World, () =>
+        {
+            GameSettings.GetInstance().GameMode = GameState.GameMode.PARTY;
+            net.Host.Lobby.CurrentGameController = new GameObjectHolder().Controller;
+            net.Host.Lobby.InvalidExit(net.Host.Lobby.GetLobbyPlayer(a.LocalNumber), false);
+            net.Host.Lobby.InvalidExit(null, false);
+        });
         net.StepUntil(() => true, "a frame");
         Assert.Empty(functions.Requests);
         Assert.DoesNotContain(log.At(LogLevel.Info), l => l.StartsWith("中途异常退出记录", StringComparison.Ordinal));

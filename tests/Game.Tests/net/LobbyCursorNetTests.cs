@@ -24,10 +24,12 @@ public sealed class LobbyCursorNetTests
     // The cursor points at the machine's copy of the figure and accepts, as the player would.
     private static void Accept(LobbyNet.Machine machine, Treehouse treehouse, Animals animal)
     {
-        machine.Enter();
         var cursor = CursorOf(machine);
-        cursor.Hover(treehouse.Figure(machine, animal));
-        cursor.OnAccept();
+        LobbyNet.RunIn(machine.World, () =>
+        {
+            cursor.Hover(treehouse.Figure(machine, animal));
+            cursor.OnAccept();
+        });
     }
 
     [Fact]
@@ -39,8 +41,8 @@ public sealed class LobbyCursorNetTests
         var treehouse = new Treehouse(net, Animals.SHEEP, Animals.RACCOON);
         foreach (var machine in new[] { a, b })
         {
-            machine.Enter();
-            machine.Lobby.CurrentLevelSelectController!.MainCamera = new GameObject("Camera").AddComponent<ZoomCamera>();
+            LobbyNet.RunIn(machine.World, () =>
+                machine.Lobby.CurrentLevelSelectController!.MainCamera = new GameObject(machine.World, "Camera").AddComponent<ZoomCamera>());
         }
 
         Accept(a, treehouse, Animals.SHEEP);
@@ -80,8 +82,7 @@ public sealed class LobbyCursorNetTests
         var otherCursor = net.Host.CopyOf(CursorOf(other));
 
         using var log = new LogCapture();
-        other.Enter();
-        other.Own()[0].ReturnToLobbyFun();
+        LobbyNet.RunIn(other.World, other.Own()[0].ReturnToLobbyFun);
         // Forged: the other phone names the owner's cursor.
         other.Module.Send(NetworkMessageIds.Command, new RawCommand
         {
@@ -90,8 +91,7 @@ public sealed class LobbyCursorNetTests
         net.StepUntil(() => net.ServerWarnings.Any(w => w.Contains("CmdReturnToLobby", StringComparison.Ordinal))
             && log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("[LobbyCursor] CmdReturnToLobby", StringComparison.Ordinal)),
             "the refusals of the other phone's frames");
-        owner.Enter();
-        owner.Own()[0].ReturnToLobbyFun();
+        LobbyNet.RunIn(owner.World, owner.Own()[0].ReturnToLobbyFun);
         net.StepUntil(() => ownerCursor.ReturnsToLobby == 1, "the owner's return");
 
         Assert.Equal(0, otherCursor.ReturnsToLobby);
@@ -105,27 +105,32 @@ public sealed class LobbyCursorNetTests
         var a = net.Join();
         RegisterSign(net.Host);
         RegisterSign(a);
-        net.Host.Enter();
         var sign = SpawnSign(net);
         net.StepUntil(() => a.Module.FindLocalObject(sign.NetId) is not null, "the sign on the client");
 
         // The choose hint opens only where the first local player holds the sign's number, and the name closes it.
         var window = UIWindowId.UICommonWindow;
-        Game.Ui.UIComponent.CloseWindow(window);
-        net.Host.Enter();
-        sign.ChooseCharacterEnabled(false);
-        Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
-        a.Enter();
+        LobbyNet.RunIn(a.World, () => Game.Ui.UIComponent.CloseWindow(window));
+        LobbyNet.RunIn(net.Host.World, () =>
+        {
+            sign.ChooseCharacterEnabled(false);
+            Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+        });
         Assert.Equal(sign.number, a.LocalNumber);
-        a.CopyOf(sign).ChooseCharacterEnabled(false);
-        Assert.True(Game.Ui.UIComponent.GetWindowVisible(window));
-        a.CopyOf(sign).setAnimalName(Animals.SHEEP, false);
-        Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+        LobbyNet.RunIn(a.World, () =>
+        {
+            a.CopyOf(sign).ChooseCharacterEnabled(false);
+            Assert.True(Game.Ui.UIComponent.GetWindowVisible(window));
+            a.CopyOf(sign).setAnimalName(Animals.SHEEP, false);
+            Assert.False(Game.Ui.UIComponent.GetWindowVisible(window));
+        });
 
-        net.Host.Enter();
-        sign.setTintColor(LobbyNet.Colors[1]);
-        sign.setAnimalName(Animals.SHEEP, false);
-        sign.PickLevelEnabled();
+        LobbyNet.RunIn(net.Host.World, () =>
+        {
+            sign.setTintColor(LobbyNet.Colors[1]);
+            sign.setAnimalName(Animals.SHEEP, false);
+            sign.PickLevelEnabled();
+        });
         var onA = a.CopyOf(sign);
         net.StepUntil(() => onA.state == State.PICKLEVEL && onA.PickLevel!.Enabled, "the pick-level state on the client");
         Assert.Equal(LobbyNet.Colors[1], onA.PickLevel!.Color);
@@ -163,8 +168,12 @@ public sealed class LobbyCursorNetTests
 
     private static playerJoinIndicator SpawnSign(LobbyNet net)
     {
-        var go = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>(SignTemplate));
-        net.Host.Module.Spawn(go);
-        return go.GetComponent<playerJoinIndicator>()!;
+        // Spawned in the server's own frame.
+        return LobbyNet.RunIn(net.Host.World, () =>
+        {
+            var go = EngineObject.Instantiate(net.Host.World, net.Host.World.Assets.Load<GameObject>(SignTemplate));
+            net.Host.Module.Spawn(go);
+            return go.GetComponent<playerJoinIndicator>()!;
+        });
     }
 }

@@ -150,19 +150,16 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     public Action<World>? PreparingClient { get; set; }
 
     /// <summary>
-    /// Runs <paramref name="prepare"/> in every machine's world, current for it: the machines running now and the
-    /// clients that join later (before their lobby starts).
+    /// Runs <paramref name="prepare"/> in every machine's world, in that world's own frame: the machines running now
+    /// and the clients that join later (before their lobby starts).
     /// </summary>
     public void PrepareEveryWorld(Action<World> prepare)
     {
-        var current = World.CurrentOrNull;
         foreach (var machine in _machines)
         {
-            machine.World.MakeCurrent();
-            prepare(machine.World);
+            RunIn(machine.World, () => prepare(machine.World));
         }
 
-        current?.MakeCurrent();
         PreparingClient += prepare;
     }
 
@@ -174,7 +171,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         if (keyboard)
         {
             // The first seat plays on the keyboard.
-            seatTable.Seats[0]!.UseController = new GameObject("Keyboard").AddComponent<Game.Input.KeyboardInput>();
+            seatTable.Seats[0]!.UseController = new GameObject(world, "Keyboard").AddComponent<Game.Input.KeyboardInput>();
         }
 
         var lobby = LobbyLauncher.Join(world, "127.0.0.1", Port) ?? throw new InvalidOperationException("no client");
@@ -214,8 +211,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
     {
         foreach (var machine in _machines)
         {
-            machine.Enter();
-            change(GameSettings.GetInstance());
+            RunIn(machine.World, () => change(GameSettings.GetInstance()));
         }
     }
 
@@ -231,9 +227,8 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
     public static List<string> RecordAborts(Machine on)
     {
-        on.Enter();
         var shown = new List<string>();
-        LobbyManagerManager.Instance.Aborted += shown.Add;
+        LobbyManagerManager.Of(on.World).Aborted += shown.Add;
         return shown;
     }
 
@@ -255,8 +250,6 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         _raw.Add(client);
         return client;
     }
-
-    protected override void BeforeStep(World world) => _machines.First(m => m.World == world).Enter();
 
     public override void Step()
     {
@@ -299,16 +292,17 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         world.Scenes.LoadScene("Lobby");
         // The chat box from its template, as the game makes it: join, leave and chat lines land in it.
-        var chat = EngineObject.Instantiate(world.Assets.Load<GameObject>("prefabs/ChatSystemPrefab"));
+        var chat = EngineObject.Instantiate(world, world.Assets.Load<GameObject>("prefabs/ChatSystemPrefab"));
         EngineObject.DontDestroyOnLoad(chat);
         GameRulesModule.Of(world).Chat = chat.GetComponent<Game.Hud.ChatDisplay>();
         return world;
     }
 
-    // The machine's own seats, opened in its world with no controller, as seats are before a pad is assigned.
+    // The machine's own seats, opened in its world with no controller, as seats are before a pad is assigned. The
+    // world was made just now and is still current for its set-up (the seat notices go to its bus).
     private static Players.PlayerManager OpenSeats(World world, int seats)
     {
-        world.MakeCurrent();
+        Assert.Same(world, World.CurrentOrNull);
         var table = Players.PlayersModule.Of(world).Seats;
         for (var i = 1; i <= seats; i++)
         {

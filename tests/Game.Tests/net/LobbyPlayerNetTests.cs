@@ -30,7 +30,6 @@ public sealed class LobbyPlayerNetTests
         Assert.All(machines, m => Assert.Equal(100, CopyOn(m, player).handicap));
         Assert.All(machines, m => Assert.Equal(a.LocalNumber, CopyOn(m, player).networkNumber));
 
-        a.World.MakeCurrent();
         Assert.Equal(10, player.SetPlayerHandicap(5));
         net.StepUntil(() => machines.All(m => CopyOn(m, player).handicap == 10), "the clamped handicap on every machine");
 
@@ -43,7 +42,6 @@ public sealed class LobbyPlayerNetTests
         // The owner's own frame with an out-of-range value is kept in range by the server; it also fences the refusal.
         a.Module.Send(NetworkMessageIds.Command, Handicap(player, 250));
         net.StepUntil(() => machines.All(m => CopyOn(m, player).handicap == 100), "the server's bound on every machine");
-        a.World.MakeCurrent();
         Assert.Equal(100, player.SetPlayerHandicap(150));
     }
 
@@ -56,7 +54,6 @@ public sealed class LobbyPlayerNetTests
         var player = Own(a);
         var machines = new[] { net.Host, a, b };
 
-        a.World.MakeCurrent();
         player.CmdSetOutfitsFromArray([1, 2, 3, 4]);
         net.StepUntil(() => machines.All(m => CopyOn(m, player).IsWearingSkin), "the skin on every machine");
 

@@ -14,9 +14,8 @@ public sealed class LobbyPlayerPickTests
 
     private static void Pick(LobbyNet net, LobbyNet.Machine machine, Treehouse treehouse, Animals animal)
     {
-        machine.Enter();
         var player = machine.Own()[0];
-        Assert.True(player.RequestPickCharacter(treehouse.Figure(machine, animal)));
+        Assert.True(LobbyNet.RunIn(machine.World, () => player.RequestPickCharacter(treehouse.Figure(machine, animal))));
         net.StepUntil(() => Settled(player) && player.characterInstance is not null && player.characterInstance.HasAuthority,
             "the pick of " + animal);
     }
@@ -30,10 +29,9 @@ public sealed class LobbyPlayerPickTests
         var treehouse = new Treehouse(net, Animals.SHEEP, Animals.RACCOON);
         var (pa, pb) = (a.Own()[0], b.Own()[0]);
 
-        a.Enter();
-        Assert.True(pa.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP)));
-        b.Enter();
-        Assert.True(pb.RequestPickCharacter(treehouse.Figure(b, Animals.SHEEP)));
+        // Each phone asks in its own frame; the server reads both in one of its frames.
+        Assert.True(LobbyNet.RunIn(a.World, () => pa.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP))));
+        Assert.True(LobbyNet.RunIn(b.World, () => pb.RequestPickCharacter(treehouse.Figure(b, Animals.SHEEP))));
         net.StepUntil(() => Settled(pa) && Settled(pb), "both answers");
 
         var (winner, loser) = pa.PickedAnimal == Animals.SHEEP ? (pa, pb) : (pb, pa);
@@ -63,17 +61,20 @@ public sealed class LobbyPlayerPickTests
         var a = net.Join();
         var treehouse = new Treehouse(net, Animals.HOST_USE, Animals.SHEEP, Animals.ROBOT);
         var player = a.Own()[0];
-        a.Enter();
 
-        Assert.False(player.RequestPickCharacter(treehouse.Figure(a, Animals.HOST_USE)));
-        var locked = treehouse.Figure(a, Animals.ROBOT);
-        locked.isUnlocked = false;
-        Assert.False(player.RequestPickCharacter(locked));
-        Assert.True(Game.Ui.UIComponent.GetWindowData(LobbyPlayer.CommonTextWindowId) is Game.Ui.UICommonWindowData);
-        Assert.Null(player.requestedCharacterInstance);
+        // The phone's own frame: its refusals show its own window.
+        LobbyNet.RunIn(a.World, () =>
+        {
+            Assert.False(player.RequestPickCharacter(treehouse.Figure(a, Animals.HOST_USE)));
+            var locked = treehouse.Figure(a, Animals.ROBOT);
+            locked.isUnlocked = false;
+            Assert.False(player.RequestPickCharacter(locked));
+            Assert.True(Game.Ui.UIComponent.GetWindowData(LobbyPlayer.CommonTextWindowId) is Game.Ui.UICommonWindowData);
+            Assert.Null(player.requestedCharacterInstance);
 
-        Assert.True(player.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP)));
-        Assert.False(player.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP)));
+            Assert.True(player.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP)));
+            Assert.False(player.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP)));
+        });
         net.StepUntil(() => Settled(player), "the answer");
         Assert.All(treehouse.Figures.Where(f => f.AnimalType != Animals.SHEEP), f => Assert.False(f.picked));
     }
@@ -86,27 +87,25 @@ public sealed class LobbyPlayerPickTests
         var b = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP);
         var player = a.Own()[0];
-        a.Enter();
-        player.CmdSetOutfitsFromArray([1, 2, 3, 4]);
+        LobbyNet.RunIn(a.World, () => player.CmdSetOutfitsFromArray([1, 2, 3, 4]));
         net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.Count == 4), "the old outfits");
 
         // The owner's figure carries two outfits; the saved choice names both by their object names.
         var figure = treehouse.Figure(a, Animals.SHEEP);
-        figure.GameObject.World.MakeCurrent();
         foreach (var (name, type) in new[] { ("Sash", Outfit.OutfitType.Accessory), ("BlackSheep", Outfit.OutfitType.Skin) })
         {
-            var go = new Engine.Core.GameObject(name);
+            var go = new Engine.Core.GameObject(figure.GameObject.World, name);
             go.Transform.SetParent(figure.Transform, false);
             var outfit = go.AddComponent<Outfit>();
             outfit.outfitType = type;
             outfit.Unlocked = true;
         }
 
-        OutfitController.SaveOutfitRecord(new Game.Lobby.CharacterOutfitDataJson
+        LobbyNet.RunIn(a.World, () => OutfitController.SaveOutfitRecord(new Game.Lobby.CharacterOutfitDataJson
         {
             animal = Animals.SHEEP,
             outfitDic = new() { [Outfit.OutfitType.Accessory] = "Sash", [Outfit.OutfitType.Skin] = "BlackSheep" },
-        });
+        }));
         Pick(net, a, treehouse, Animals.SHEEP);
         net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.SequenceEqual([0, -1, -1, 1, -1, -1])),
             "the saved outfits everywhere");
@@ -122,13 +121,18 @@ public sealed class LobbyPlayerPickTests
         var treehouse = new Treehouse(net, Animals.SHEEP);
         var player = a.Own()[0];
         Pick(net, a, treehouse, Animals.SHEEP);
-        a.Enter();
-        player.CmdPartical("");
-        player.CmdSetOutfitsFromArray([1, 2, 3, 4]);
+        LobbyNet.RunIn(a.World, () =>
+        {
+            player.CmdPartical("");
+            player.CmdSetOutfitsFromArray([1, 2, 3, 4]);
+        });
         net.StepUntil(() => net.Host.CopyOf(player).IsWearingSkin, "the outfits");
 
-        player.UnpickCharacter();
-        Assert.True(player.characterUnpickRequested);
+        LobbyNet.RunIn(a.World, () =>
+        {
+            player.UnpickCharacter();
+            Assert.True(player.characterUnpickRequested);
+        });
         net.StepUntil(() => !player.characterUnpickRequested && net.Machines.All(m => m.CopyOf(player) is
             { characterInstance: null, characterOutfitsList.Count: 0, PickedAnimal: Animals.NONE }), "the unpick everywhere");
 
@@ -161,8 +165,7 @@ public sealed class LobbyPlayerPickTests
         var a = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP);
         var player = a.Own()[0];
-        a.Enter();
-        player.CmdSetOutfitsFromArray([1, 2, 3, 4]);
+        LobbyNet.RunIn(a.World, () => player.CmdSetOutfitsFromArray([1, 2, 3, 4]));
         net.StepUntil(() => net.Host.CopyOf(player).IsWearingSkin, "the outfits");
 
         // Back from a match the player still runs its animal; its figure sits on the couch.
@@ -173,10 +176,12 @@ public sealed class LobbyPlayerPickTests
             treehouse.Figure(m, Animals.SHEEP).Sitting = true;
         }
 
-        a.Enter();
         var figure = treehouse.Figure(a, Animals.SHEEP);
-        player.CmdAssignCharacter(figure.NetId.Value, (uint)player.networkNumber, (uint)player.localNumber, true);
-        player.DoCharacterPickedEvent(Animals.SHEEP, player.cursorInstance!.NetId, false);
+        LobbyNet.RunIn(a.World, () =>
+        {
+            player.CmdAssignCharacter(figure.NetId.Value, (uint)player.networkNumber, (uint)player.localNumber, true);
+            player.DoCharacterPickedEvent(Animals.SHEEP, player.cursorInstance!.NetId, false);
+        });
         net.StepUntil(() => figure.HasAuthority && player.characterInstance == figure, "the restored figure");
 
         Assert.All(net.Machines, m => Assert.True(treehouse.Figure(m, Animals.SHEEP).Sitting));
@@ -194,11 +199,13 @@ public sealed class LobbyPlayerPickTests
         var cursor = player.cursorInstance!;
         using var log = new LogCapture(Engine.Diagnostics.LogLevel.Warning);
 
-        a.Enter();
-        player.cursorInstance = null;
-        player.StartRoutine(player.WaitForCursorInstance(cursor.NetId));
-        player.StartRoutine(player.WaitForCursorInstance(new NetworkInstanceId(9999)));
-        player.StartRoutine(player.ApplySavedInventoryOutfitsAfterAuthority(treehouse.Figure(a, Animals.SHEEP)));
+        LobbyNet.RunIn(a.World, () =>
+        {
+            player.cursorInstance = null;
+            player.StartRoutine(player.WaitForCursorInstance(cursor.NetId));
+            player.StartRoutine(player.WaitForCursorInstance(new NetworkInstanceId(9999)));
+            player.StartRoutine(player.ApplySavedInventoryOutfitsAfterAuthority(treehouse.Figure(a, Animals.SHEEP)));
+        });
         net.StepSeconds(19f);
         Assert.Same(cursor, player.cursorInstance);
         Assert.DoesNotContain(log.At(Engine.Diagnostics.LogLevel.Error), l => l.Contains("Could not find", StringComparison.Ordinal));

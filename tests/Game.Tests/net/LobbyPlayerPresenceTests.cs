@@ -40,11 +40,13 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
     // machine that joins later a framework of its own signed in under the same nick.
     private void SignIn(LobbyNet net, string nick)
     {
-        net.Host.Enter();
-        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
-        var rooms = new RoomManager { m_CurRoomData = _room };
-        GameEntry.ManagerCenter.RegisterManager(rooms);
-        GameEntry.ManagerCenter.RegisterManager(new LoginManager { UserID = LoginManager.GuestUserId, UserNick = nick });
+        LobbyNet.RunIn(net.Host.World, () =>
+        {
+            GameEntry.ManagerCenter = new GameObject(net.Host.World, "Managers").AddComponent<ManagerCenterComponent>();
+            var rooms = new RoomManager { m_CurRoomData = _room };
+            GameEntry.ManagerCenter.RegisterManager(rooms);
+            GameEntry.ManagerCenter.RegisterManager(new LoginManager { UserID = LoginManager.GuestUserId, UserNick = nick });
+        });
         net.PreparingClient = _ =>
         {
             GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
@@ -130,9 +132,11 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         var c = net.Join();
         var d = net.Join();
         var (pb, pc, pd) = (b.Own()[0], c.Own()[0], d.Own()[0]);
-        net.Host.Enter();
-        WorldState.ForgetLobbySession();
-        var supervisor = LobbyManagerManager.Instance;
+        var supervisor = LobbyNet.RunIn(net.Host.World, () =>
+        {
+            WorldState.ForgetLobbySession();
+            return LobbyManagerManager.Instance;
+        });
         var hostOwn = net.Host.Lobby.GetLobbyPlayer(1)!;
         hostOwn.hostIndex = pd.networkNumber - 1;
         net.Host.CopyOf(pc).PickedAnimal = Animals.HOST_USE;
@@ -167,23 +171,25 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         using var net = new LobbyNet();
         var a = net.Join();
         var treehouse = new Treehouse(net, Animals.SHEEP);
-        a.Enter();
         var player = a.Own()[0];
-        Assert.True(player.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP)));
+        Assert.True(LobbyNet.RunIn(a.World, () => player.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP))));
         net.StepUntil(() => player.requestedCharacterInstance is null && player.playerStatus == LobbyPlayer.Status.CHARACTER, "the pick");
 
-        a.Enter();
-        GameEventManager.SendEvent(new NetworkMessageReceivedEvent(NetMsgTypes.LobbyVoting, null, new MsgLobbyVoting { VoteStarted = true }));
-        Assert.True(player.LockedForLoad);
-        var giveUp = new InputEvent(1, InputEvent.InputKey.Suicide, true, true);
-        player.ReceiveEvent(giveUp);
-        Assert.False(player.characterUnpickRequested);
+        // The vote's start and end reach the phone's own bus in its own frame.
+        LobbyNet.RunIn(a.World, () =>
+        {
+            GameEventManager.SendEvent(new NetworkMessageReceivedEvent(NetMsgTypes.LobbyVoting, null, new MsgLobbyVoting { VoteStarted = true }));
+            Assert.True(player.LockedForLoad);
+            var giveUp = new InputEvent(1, InputEvent.InputKey.Suicide, true, true);
+            player.ReceiveEvent(giveUp);
+            Assert.False(player.characterUnpickRequested);
 
-        GameEventManager.SendEvent(new NetworkMessageReceivedEvent(NetMsgTypes.LobbyVoting, null, new MsgLobbyVoting { VoteStarted = false }));
-        player.ReceiveEvent(new InputEvent(1, InputEvent.InputKey.Suicide, true, false));
-        Assert.False(player.characterUnpickRequested);
-        player.ReceiveEvent(giveUp);
-        Assert.True(player.characterUnpickRequested);
+            GameEventManager.SendEvent(new NetworkMessageReceivedEvent(NetMsgTypes.LobbyVoting, null, new MsgLobbyVoting { VoteStarted = false }));
+            player.ReceiveEvent(new InputEvent(1, InputEvent.InputKey.Suicide, true, false));
+            Assert.False(player.characterUnpickRequested);
+            player.ReceiveEvent(giveUp);
+            Assert.True(player.characterUnpickRequested);
+        });
 
         // Reports keep coming, about one a second rather than one a frame.
         int Reports() => net.Host.Delivered.Count(id => id == NetMsgTypes.ConnectionQuality);
@@ -219,7 +225,6 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         {
             foreach (var machine in machines)
             {
-                machine.Enter();
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 machine.World.Step(SteppedWorlds.Dt);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -271,10 +276,8 @@ public sealed class LobbyPlayerPresenceTests : IDisposable
         net.StepUntil(() => net.Host.CopyOf(pa).kickTime == 90 && net.Host.CopyOf(pb).kickTime == 90, "both frames");
 
         // Each phone is approved as its own guest, the id kept in its own world's store.
-        a.Enter();
-        var guestA = LoginManager.GuestUserId;
-        b.Enter();
-        var guestB = LoginManager.GuestUserId;
+        var guestA = LobbyNet.RunIn(a.World, () => LoginManager.GuestUserId);
+        var guestB = LobbyNet.RunIn(b.World, () => LoginManager.GuestUserId);
         Assert.NotEqual(guestA, guestB);
         Assert.Equal((guestA, guestB), (net.Host.CopyOf(pa).userID, net.Host.CopyOf(pb).userID));
         Assert.Equal(("Nick", "7"), (net.Host.CopyOf(pa).playerNameNEW, net.Host.CopyOf(pa).avatarTitleIndex));

@@ -28,8 +28,7 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
     /// <summary>A level computer with two portals in the server's scene.</summary>
     private static FakeComputer ComputerOn(LobbyNet.Machine machine)
     {
-        machine.World.MakeCurrent();
-        return new GameObject("Computer").AddComponent<FakeComputer>();
+        return new GameObject(machine.World, "Computer").AddComponent<FakeComputer>();
     }
 
     private static RawCommand Part(LobbyPlayer player, string code, uint index, uint count, string text = "x", uint portal = 1) => new()
@@ -88,13 +87,11 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         var send = player.SendPortal(1, GameState.LevelName.PIER, "CODE1", "My level", xml, FeaturedQuickFilter.LevelTypes.Challenge);
         for (var part = 1; part <= 2; part++)
         {
-            a.World.MakeCurrent();
             Assert.True(send.MoveNext());
             net.StepUntil(() => onServer.xmlEndDic.TryGetValue("CODE1", out var e) && e.nowCount == part, "part " + part);
             Assert.Empty(computer.Portals[1].Calls);
         }
 
-        a.World.MakeCurrent();
         Assert.True(send.MoveNext());
         Assert.False(send.MoveNext());
         net.StepUntil(() => computer.Portals[1].Calls.Count > 0, "the level on the portal");
@@ -170,7 +167,6 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         var playerA = Own(a);
         var playerB = Own(b);
 
-        a.World.MakeCurrent();
         playerA.LevelHost();
         net.StepUntil(() => machines.All(m => CopyOn(m, playerA).levelUnlockInt == 35), "35 on every machine");
 
@@ -217,21 +213,18 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         Assert.Equal(2, playerA.networkNumber);
 
         // B claims slot 2; the server keeps the first joined player (slot 1) as the owner, on every lobby player.
-        b.World.MakeCurrent();
         playerB.SetHostIndex(2, true);
         net.StepUntil(() => machines.All(m => m.Lobby.GetLobbyPlayers().All(p => p.hostIndex == 1)), "owner slot 1 everywhere");
 
         // The owner's own index again changes nothing: only the skip line.
         using (var log = new LogCapture())
         {
-            a.World.MakeCurrent();
             playerA.SetHostIndex(1, true);
             net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Info).Contains(" skip CmdHostIndex unchanged 1"), "the skip line");
         }
 
         // B is not the owner: its lock is refused. A's goes to every machine as message 80.
         b.Module.Send(NetworkMessageIds.Command, Call(playerB, LobbyPlayer.CmdSetGameModelId, w => w.WriteBool(true)));
-        a.World.MakeCurrent();
         playerA.CmdSetGameModel(true);
         net.StepUntil(() => machines.All(m => m.Delivered.Contains(NetMsgTypes.SetGameModeLock)), "the lock everywhere");
         net.StepSeconds(0.2f);
@@ -249,9 +242,7 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         net.Host.Lobby.isInOnlineGame = true;
 
         // Online only the first joined real player's request counts (the server's own seat is none).
-        b.World.MakeCurrent();
         Own(b).CmdSetTreehouseOutfitIndex("from-b");
-        a.World.MakeCurrent();
         Own(a).CmdSetTreehouseOutfitIndex("from-a");
         Own(a).CmdSetTreehouseOutfitIndex("again-a");
         using var log = new LogCapture();
@@ -275,7 +266,6 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         var computer = ComputerOn(net.Host);
         var player = Own(a);
 
-        a.World.MakeCurrent();
         player.CmdSetCustomMap(1, GameState.LevelName.METRO, "Run", "C0DE", "gs-1", "Ann", 5, "pid", "https://cover");
         player.CmdSetCustomMap(7, GameState.LevelName.METRO, "Run", "C0DE", "gs-1", "Ann", 5, "pid", "https://other");
         player.CmdSetPopulated(1, true);
@@ -332,16 +322,12 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         public void CmdSetPopulated(bool populated) => Calls.Add("CmdSetPopulated " + populated);
     }
 
-    // The account's inventory on every machine's world, the current world staying current.
+    // The account's inventory on every machine's world.
     private static void GiveEveryMachine(LobbyNet net, InventoryManager inventory)
     {
-        var current = World.Current;
         foreach (var machine in net.Machines)
         {
-            machine.Enter();
-            InventoryManager.Instance = inventory;
+            WorldSingletons.Of(machine.World).Set(inventory);
         }
-
-        current.MakeCurrent();
     }
 }

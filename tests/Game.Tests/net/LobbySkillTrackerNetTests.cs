@@ -14,8 +14,7 @@ public sealed class LobbySkillTrackerNetTests
 
     private static GamePlayer MakeGamePlayer(World world, int networkNumber)
     {
-        world.MakeCurrent();
-        var player = new GameObject("GamePlayer " + networkNumber).AddComponent<GamePlayer>();
+        var player = new GameObject(world, "GamePlayer " + networkNumber).AddComponent<GamePlayer>();
         player.networkNumber = networkNumber;
         return player;
     }
@@ -31,7 +30,6 @@ public sealed class LobbySkillTrackerNetTests
         net.StepUntil(() => net.Host.Lobby.GetLobbyPlayers().Where(p => p.networkNumber > 1).All(p => p.InitializedByLocalPlayer),
             "the phones' players announced");
         // The server's own player (1) carries no rating; the three phones bring their profiles' ratings.
-        net.Host.World.MakeCurrent();
         foreach (var player in net.Host.Lobby.GetLobbyPlayers().Where(p => p.networkNumber > 1))
         {
             player.SkillMean = 25;

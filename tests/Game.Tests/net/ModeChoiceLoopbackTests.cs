@@ -28,9 +28,8 @@ public sealed class ModeChoiceLoopbackTests
     private sealed record House(PartyModeToggle Toggle, ButtonSlide Button, TextChanger Label);
 
     // Every machine gets its own floor, floor button (from its template) and mode switch with a label.
-    private static House Build(LobbyNet.Machine machine)
+    private static House Build(LobbyNet.Machine machine) => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
         var floor = new GameObject("Floor") { Layer = Layers.NameToLayer("Fixed") };
         floor.Transform.Position = new Vector3(0f, 0.2f, 0f);
         floor.Transform.LocalScale = new Vector3(40f, 0.4f, 1f);
@@ -43,7 +42,7 @@ public sealed class ModeChoiceLoopbackTests
         var toggle = new GameObject("Mode Switch").AddComponent<PartyModeToggle>();
         (toggle.PartyButton, toggle.textChanger) = (buttonObject.GetComponent<ButtonSlide>(), label);
         return new House(toggle, toggle.PartyButton!, label);
-    }
+    });
 
     private static bool BothShow(House a, House b, string term) => a.Label.Shown == term && b.Label.Shown == term;
 
@@ -54,10 +53,9 @@ public sealed class ModeChoiceLoopbackTests
         var (owner, other) = net.JoinOwnerAndOther();
         var house = new Treehouse(net, "prefabs/character/Character", Animals.SHEEP);
         var (a, b) = (Build(owner), Build(other));
-        owner.Enter();
         var sheep = house.Figure(owner, Animals.SHEEP);
         sheep.Transform.Position = new Vector3(-4f, 0.75f, 0f);
-        Assert.True(owner.Own()[0].RequestPickCharacter(sheep));
+        Assert.True(LobbyNet.RunIn(owner.World, () => owner.Own()[0].RequestPickCharacter(sheep)));
         net.StepUntil(() => owner.Own()[0].requestedCharacterInstance is null && sheep is { HasAuthority: true, picked: true, Frozen: false },
             "the pick and its authority on the owner's client");
         net.StepSeconds(1.5f);
@@ -67,7 +65,6 @@ public sealed class ModeChoiceLoopbackTests
         // Dropped from above the button: its weight presses it down and the landing counts as a stomp.
         int Switches(LobbyNet.Machine m) => m.Delivered.Count(id => id == NetMsgTypes.SwitchToMode);
         var (ownerBefore, otherBefore) = (Switches(owner), Switches(other));
-        owner.Enter();
         sheep.Transform.Position = new Vector3(0f, 3f, 0f);
         // The spring may already lift the button again by the time the far machine's label flips, so the depth
         // checked is the lowest the button reached on the way.
@@ -94,13 +91,17 @@ public sealed class ModeChoiceLoopbackTests
         using var net = new LobbyNet(allAssets: true);
         var (owner, other) = net.JoinOwnerAndOther();
         var (a, b) = (Build(owner), Build(other));
-        owner.Enter();
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        var modal = EngineObject.Instantiate(owner.World.Assets.Load<GameObject>("prefabs/tablet/TabletModalOverlay"),
-            canvas.Transform).GetComponent<TabletModalOverlay>()!;
-        modal.rulesScreen = new GameObject("Rules Screen").AddComponent<TabletRulesScreen>();
+        // The owner's tablet, built in the owner's frame.
+        var modal = LobbyNet.RunIn(owner.World, () =>
+        {
+            var canvas = new GameObject(owner.World, "Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var modal = EngineObject.Instantiate(owner.World.Assets.Load<GameObject>("prefabs/tablet/TabletModalOverlay"),
+                canvas.Transform).GetComponent<TabletModalOverlay>()!;
+            modal.rulesScreen = new GameObject(owner.World, "Rules Screen").AddComponent<TabletRulesScreen>();
+            return modal;
+        });
         net.StepSeconds(0.2f);
 
         foreach (var (button, mode, term) in new (Func<TabletButton?>, GameMode, string)[]
@@ -109,12 +110,14 @@ public sealed class ModeChoiceLoopbackTests
             (() => modal.modeCreativeButton, GameMode.CREATIVE, "InLobby/CreativeText"),
         })
         {
-            owner.Enter();
-            modal.Initialize(TabletRule.GameMode, null);
-            button()!.OnAccept(null);
-            modal.okButton!.OnAccept(null);
+            LobbyNet.RunIn(owner.World, () =>
+            {
+                modal.Initialize(TabletRule.GameMode, null);
+                button()!.OnAccept(null);
+                modal.okButton!.OnAccept(null);
+            });
             net.StepUntil(() => BothShow(a, b, term), "both labels flipped to " + mode);
-            Assert.Equal(mode, GameSettings.GetInstance().GameMode);
+            Assert.Equal(mode, LobbyNet.RunIn(other.World, () => GameSettings.GetInstance().GameMode));
         }
     }
 }

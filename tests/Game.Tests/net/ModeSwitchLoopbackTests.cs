@@ -36,9 +36,8 @@ public sealed class ModeSwitchLoopbackTests
         public required LevelPortal Portal { get; init; }
     }
 
-    private static House Build(LobbyNet.Machine machine)
+    private static House Build(LobbyNet.Machine machine) => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
         var skyHolder = new GameObject("Sky");
         var sky = new GameObject("Sky Art").AddComponent<SpriteRenderer>();
         sky.Sprite = Sprite.CreatePlaceholder("box");
@@ -58,12 +57,11 @@ public sealed class ModeSwitchLoopbackTests
         portalObject.AddComponent<GameModePortalLock>().allowInModes = [GameMode.FREEPLAY, GameMode.PARTY];
         portalObject.SetActive(true);
         return new House { Toggle = toggle, Button = button, Label = label, Sky = sky, Portal = portal };
-    }
+    });
 
     // A character this machine controls comes down hard on its button, which stands pressed past its trigger depth.
-    private static void StepOn(LobbyNet.Machine machine, House house, Game.Character.Character character)
+    private static void StepOn(LobbyNet.Machine machine, House house, Game.Character.Character character) => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
         var button = house.Button;
         button.timer = button.resetTime + 1f;
         button.Transform.Position = button.initialPosition - new Vector3(0f, button.triggerDistance + 0.05f, 0f);
@@ -71,14 +69,16 @@ public sealed class ModeSwitchLoopbackTests
         body.bitMask = TagComparer.Tag.Player | TagComparer.Tag.Solid;
         button.Stomp(body, character, -5f);
         Assert.True(button.TriggeredThisFrame);
-    }
+    });
 
     private static Game.Character.Character Pick(LobbyNet net, Treehouse treehouse, LobbyNet.Machine machine, Animals animal)
     {
-        machine.Enter();
         var cursor = (LobbyCursor)machine.Own()[0].cursorInstance!;
-        cursor.Hover(treehouse.Figure(machine, animal));
-        cursor.OnAccept();
+        LobbyNet.RunIn(machine.World, () =>
+        {
+            cursor.Hover(treehouse.Figure(machine, animal));
+            cursor.OnAccept();
+        });
         net.StepUntil(() => machine.Own()[0].characterInstance is { associatedLobbyPlayer: not null, HasAuthority: true }, animal + " picked");
         return machine.Own()[0].characterInstance!;
     }
@@ -140,8 +140,7 @@ public sealed class ModeSwitchLoopbackTests
         var (owner, other) = net.JoinOwnerAndOther();
 
         // A player who does not own the room cannot lock the mode.
-        other.Enter();
-        other.Own()[0].CmdSetGameModel(true);
+        LobbyNet.RunIn(other.World, () => other.Own()[0].CmdSetGameModel(true));
         net.StepSeconds(0.5f);
         Assert.False(net.Host.Lobby.gameModeLocked);
 
@@ -159,8 +158,7 @@ public sealed class ModeSwitchLoopbackTests
     private static void LockMode(LobbyNet net, LobbyNet.Machine owner, bool locked)
     {
         var told = net.Host.Delivered.Count(d => d == NetMsgTypes.SetGameModeLock);
-        owner.Enter();
-        owner.Own()[0].CmdSetGameModel(locked);
+        LobbyNet.RunIn(owner.World, () => owner.Own()[0].CmdSetGameModel(locked));
         net.StepUntil(() => net.Host.Lobby.gameModeLocked == locked && net.Host.Delivered.Count(d => d == NetMsgTypes.SetGameModeLock) > told,
             "the owner's lock set to " + locked);
     }

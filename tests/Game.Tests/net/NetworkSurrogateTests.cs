@@ -27,12 +27,10 @@ public sealed class NetworkSurrogateTests : IDisposable
         File.Copy(Path.Combine(real, Template + ".json"), Path.Combine(_net.Host.World.Assets.Root!, Template + ".json"));
         foreach (var machine in _net.Machines)
         {
-            machine.World.MakeCurrent();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
         }
 
-        _net.Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         var id = go.GetComponent<NetworkIdentity>()!.NetId;
         _net.StepUntil(() => _a.Module.FindLocalObject(id) is not null && _b.Module.FindLocalObject(id) is not null, "the surrogate everywhere");
@@ -69,7 +67,6 @@ public sealed class NetworkSurrogateTests : IDisposable
     [Fact]
     public void A_host_write_is_seen_at_once_there_and_on_the_clients_after_the_next_update()
     {
-        _net.Host.World.MakeCurrent();
         _copies[_net.Host].IntVal = 3;
         Assert.Equal(3, _copies[_net.Host].IntVal);
         Assert.Equal(0, _copies[_a].IntVal);
@@ -79,7 +76,6 @@ public sealed class NetworkSurrogateTests : IDisposable
     [Fact]
     public void A_client_write_changes_nothing_there_until_the_host_answers_then_every_machine_holds_it()
     {
-        _a.World.MakeCurrent();
         var mine = _copies[_a];
         mine.IntVal = 5;
         mine.BoolVal = true;
@@ -94,7 +90,6 @@ public sealed class NetworkSurrogateTests : IDisposable
     [Fact]
     public void A_client_trigger_reads_true_exactly_once_on_every_machine_the_writer_included()
     {
-        _a.World.MakeCurrent();
         _copies[_a].TriggerVal = true;
         Assert.False(_copies[_a].TriggerVal);
         var reads = _net.Machines.ToDictionary(m => m, _ => 0);
@@ -122,7 +117,6 @@ public sealed class NetworkSurrogateTests : IDisposable
     [Fact]
     public void Two_host_triggers_before_a_read_read_true_once_and_a_void_request_changes_nothing()
     {
-        _net.Host.World.MakeCurrent();
         _copies[_net.Host].TriggerVal = false;
         _copies[_net.Host].TriggerVal = true;
         // The clients' copies fire a socket away; wait for that without reading the trigger, which would spend it.
@@ -143,9 +137,8 @@ public sealed class NetworkSurrogateTests : IDisposable
     [Fact]
     public void The_host_copy_spawns_on_every_machine_with_the_given_owner_and_a_client_copy_spawns_nothing()
     {
-        _net.Host.World.MakeCurrent();
-        var free = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
-        var owned = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var free = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
+        var owned = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _copies[_net.Host].Spawn(free);
         Assert.True(_copies[_net.Host].SpawnWithClientAuthority(owned, _a.ServerSide(_net)));
         var freeId = free.GetComponent<NetworkIdentity>()!.NetId;
@@ -155,8 +148,7 @@ public sealed class NetworkSurrogateTests : IDisposable
         Assert.Equal((true, false), (_a.Module.FindLocalObject(ownedId)!.HasAuthority, _b.Module.FindLocalObject(ownedId)!.HasAuthority));
         Assert.False(_a.Module.FindLocalObject(freeId)!.HasAuthority);
 
-        _a.World.MakeCurrent();
-        var fromClient = EngineObject.Instantiate(_a.World.Assets.Load<GameObject>(Template));
+        var fromClient = EngineObject.Instantiate(_a.World, _a.World.Assets.Load<GameObject>(Template));
         _copies[_a].Spawn(fromClient);
         Assert.False(_copies[_a].SpawnWithClientAuthority(fromClient, _a.ServerSide(_net)));
         Assert.Equal(0u, fromClient.GetComponent<NetworkIdentity>()!.NetId.Value);

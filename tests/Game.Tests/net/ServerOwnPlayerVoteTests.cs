@@ -46,72 +46,76 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
         account.FillLocalAccountUnlocks();
         foreach (var m in _net.Machines)
         {
-            m.Enter();
-            Game.Save.InventoryManager.Instance = account;
+            Game.Core.WorldSingletons.Of(m.World).Set(account);
             m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
         }
 
-        _net.Host.Enter();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
-        _net.Host.Module.Spawn(go);
-        var server = go.GetComponent<LevelSelectController>()!;
-        server.CountDownStart = server.GetComponentInChildren<Game.Hud.countDownStart>();
-        var portal = new GameObject("VoteButton_Farm").AddComponent<LevelPortal>();
-        portal.TargetLevel = LevelName.FARM;
-        for (var i = 0; i < 4; i++)
+        // The server builds its treehouse and takes the vote in its own frame.
+        var (server, own) = LobbyNet.RunIn(_net.Host.World, () =>
         {
-            new GameObject("Arrow").AddComponent<VoteArrow>().Transform.SetParent(portal.Transform);
-        }
+            var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
+            _net.Host.Module.Spawn(go);
+            var server = go.GetComponent<LevelSelectController>()!;
+            server.CountDownStart = server.GetComponentInChildren<Game.Hud.countDownStart>();
+            var portal = new GameObject(_net.Host.World, "VoteButton_Farm").AddComponent<LevelPortal>();
+            portal.TargetLevel = LevelName.FARM;
+            for (var i = 0; i < 4; i++)
+            {
+                new GameObject(_net.Host.World, "Arrow").AddComponent<VoteArrow>().Transform.SetParent(portal.Transform);
+            }
 
-        portal.CollectArrows();
-        portal.levelSelectController = server;
-        server.portals.Add(portal);
+            portal.CollectArrows();
+            portal.levelSelectController = server;
+            server.portals.Add(portal);
 
-        // The client's player runs the sheep; the server's own player is a cursor that picked nobody.
-        var own = _net.Host.Lobby.GetLobbyPlayer(1)!;
-        Assert.True(own is { IsLocalPlayer: true, Initialized: true, PickedAnimal: Animals.NONE });
-        own.IsHost = true;
-        own.hostIndex = 0;
-        own.levelUnlockInt = 1;
-        own.playerStatus = LobbyPlayer.Status.CURSOR;
-        var voter = _net.Host.Lobby.GetLobbyPlayer(2)!;
-        voter.PickedAnimal = Animals.SHEEP;
-        voter.playerStatus = LobbyPlayer.Status.CHARACTER;
-        var sheep = house.Figure(_net.Host, Animals.SHEEP);
-        voter.characterInstance = sheep;
-        sheep.AssociatedLobbyPlayer = voter;
-        sheep.picked = true;
-        sheep.OnGround = true;
-        sheep.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        server.JoinedPlayers[0] = own;
-        server.JoinedPlayers[1] = voter;
-        LobbyManager.instance = _net.Host.Lobby;
-        server.HostIsLoaded = true;
-        portal.FrameStep();
-        portal.EnterStep(sheep);
-        voter.playerStatus = LobbyPlayer.Status.READY;
-        server.OnCharacterVote(voter, true);
-        Game.Tests.Lobby.VoteWorld.AllowPieces(true);
+            // The client's player runs the sheep; the server's own player is a cursor that picked nobody.
+            var own = _net.Host.Lobby.GetLobbyPlayer(1)!;
+            Assert.True(own is { IsLocalPlayer: true, Initialized: true, PickedAnimal: Animals.NONE });
+            own.IsHost = true;
+            own.hostIndex = 0;
+            own.levelUnlockInt = 1;
+            own.playerStatus = LobbyPlayer.Status.CURSOR;
+            var voter = _net.Host.Lobby.GetLobbyPlayer(2)!;
+            voter.PickedAnimal = Animals.SHEEP;
+            voter.playerStatus = LobbyPlayer.Status.CHARACTER;
+            var sheep = house.Figure(_net.Host, Animals.SHEEP);
+            voter.characterInstance = sheep;
+            sheep.AssociatedLobbyPlayer = voter;
+            sheep.picked = true;
+            sheep.OnGround = true;
+            sheep.Transform.Position = new Vector3(0f, 0.5f, 0f);
+            server.JoinedPlayers[0] = own;
+            server.JoinedPlayers[1] = voter;
+            server.HostIsLoaded = true;
+            portal.FrameStep();
+            portal.EnterStep(sheep);
+            voter.playerStatus = LobbyPlayer.Status.READY;
+            server.OnCharacterVote(voter, true);
+            Game.Tests.Lobby.VoteWorld.AllowPieces(true);
 
-        // The server's treehouse follows the game events, its own seat's leaving among them.
-        server.ChangeListener(true);
+            // The server's treehouse follows the game events, its own seat's leaving among them.
+            server.ChangeListener(true);
+            return (server, own);
+        });
+
         var frames = 0;
         while (!server.levelChosen && frames++ < 400)
         {
+            // The server's frame of the round runs the controller's frame by hand.
+            // The switched-off controller's frame runs by hand before each round, as its own update would before the
+            // server's frame; inside the server's frame (after the other updates) the vote never comes ready.
             _net.Host.Enter();
-            LobbyManager.instance = _net.Host.Lobby;
             server.FrameStep(1f / 60, 1f / 60);
             _net.Step();
         }
 
         Assert.True(server.levelChosen);
         _net.StepUntil(() => _net.Machines.All(m => m.World.Scenes.ActiveScene.Name == "Farm"), "the farm on both machines");
-        server.ChangeListener(false);
+        LobbyNet.RunIn(_net.Host.World, () => server.ChangeListener(false));
 
         // The server's own seat left with its player, which ends nobody's game.
         Assert.DoesNotContain(NetMsgTypes.HostEndedGame, client.Delivered);
-        _net.Host.Enter();
-        _net.Host.Lobby.ChangeServerScene("Lobby");
+        LobbyNet.RunIn(_net.Host.World, () => _net.Host.Lobby.ChangeServerScene("Lobby"));
         _net.StepUntil(() => _net.Machines.All(m => m.World.Scenes.ActiveScene.Name == "Lobby"), "the treehouse again");
         for (var i = 0; i < 10; i++)
         {
@@ -121,23 +125,24 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
         // Back in the treehouse the server has its own seat and player in slot 0 again.
         _net.StepUntil(() => _net.Host.Seats.NumPlayers == 1 && _net.Host.Own() is [{ Initialized: true }],
             "the server's own player again");
-        _net.Host.Enter();
-        LobbyManager.instance = _net.Host.Lobby;
         var again = _net.Host.Own()[0];
         Assert.NotSame(own, again);
         Assert.Equal((1, true), (again.networkNumber, again.IsLocalPlayer));
-        Assert.Same(again, LevelSelectController.GetFirstLocalLobbyPlayer());
+        Assert.Same(again, LobbyNet.RunIn(_net.Host.World, LevelSelectController.GetFirstLocalLobbyPlayer));
         Assert.Equal(2, _net.Host.Lobby.GetPlayerCount());
 
         // A bare controller without authority stands for the start-up: past the wait for the first local lobby
         // player it goes on to its wait for the host's set-up, where it stays.
-        var treehouse = new GameObject("Treehouse Again").AddComponent<LevelSelectController>();
-        treehouse.hasAuthority = false;
-        var startUp = treehouse.WaitForInitialization();
         using var log = new LogCapture();
-        for (var i = 0; i < 5 && startUp.MoveNext(); i++)
+        LobbyNet.RunIn(_net.Host.World, () =>
         {
-        }
+            var treehouse = new GameObject(_net.Host.World, "Treehouse Again").AddComponent<LevelSelectController>();
+            treehouse.hasAuthority = false;
+            var startUp = treehouse.WaitForInitialization();
+            for (var i = 0; i < 5 && startUp.MoveNext(); i++)
+            {
+            }
+        });
 
         Assert.DoesNotContain("LevelSelectController: Waiting for first local lobby player...", log.At(Engine.Diagnostics.LogLevel.Info));
         Assert.Contains("Waiting for Host to Initialize", log.At(Engine.Diagnostics.LogLevel.Info));

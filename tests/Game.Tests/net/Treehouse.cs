@@ -38,24 +38,27 @@ internal sealed class Treehouse
             machine.Lobby.CurrentLevelSelectController = new ResettingController(net, machine);
         }
 
+        // The server spawns and assigns in its own frame.
         var host = net.Host;
-        host.Enter();
-        foreach (var animal in animals)
+        LobbyNet.RunIn(host.World, () =>
         {
-            var go = EngineObject.Instantiate(template is null ? host.CharacterTemplate : host.World.Assets.Load<GameObject>(template));
-            var character = go.GetComponent<Game.Character.Character>()!;
-            character.AnimalType = animal;
-            host.Module.Spawn(go);
-            Figures.Add(character);
-            host.Lobby.CurrentLevelSelectController!.StartPointCharacters.Add(character);
-        }
+            foreach (var animal in animals)
+            {
+                var go = EngineObject.Instantiate(host.World, template is null ? host.CharacterTemplate : host.World.Assets.Load<GameObject>(template));
+                var character = go.GetComponent<Game.Character.Character>()!;
+                character.AnimalType = animal;
+                host.Module.Spawn(go);
+                Figures.Add(character);
+                host.Lobby.CurrentLevelSelectController!.StartPointCharacters.Add(character);
+            }
 
-        foreach (var player in host.Lobby.GetLobbyPlayers().Where(p => p.Identity.ConnectionToClient is { IsLocal: false }).ToList())
-        {
-            var cursor = EngineObject.Instantiate(host.CursorTemplate);
-            host.Module.Spawn(cursor, player.Identity.ConnectionToClient);
-            player.CmdAssignCursor(cursor, (uint)player.networkNumber, (uint)player.localNumber);
-        }
+            foreach (var player in host.Lobby.GetLobbyPlayers().Where(p => p.Identity.ConnectionToClient is { IsLocal: false }).ToList())
+            {
+                var cursor = EngineObject.Instantiate(host.World, host.CursorTemplate);
+                host.Module.Spawn(cursor, player.Identity.ConnectionToClient);
+                player.CmdAssignCursor(cursor, (uint)player.networkNumber, (uint)player.localNumber);
+            }
+        });
 
         net.StepUntil(() => net.Machines.Skip(1).All(m => m.Own().All(p => p.cursorInstance is LobbyCursor)
             && Figures.All(f => m.Module.FindLocalObject(f.NetId) is not null)), "the figures and cursors everywhere");
@@ -77,17 +80,27 @@ internal sealed class Treehouse
                 return;
             }
 
+            // The server resets its own copy now; each client its copy in its own next frame, as the call arrives.
             var id = lobbyPlayer.GetComponent<LobbyPlayer>()!.NetId;
             foreach (var m in net.Machines)
             {
-                if (m.Module.FindLocalObject(id)?.GetComponent<LobbyPlayer>() is { } copy)
+                if (ReferenceEquals(m, machine))
                 {
-                    m.Enter();
-                    base.ResetCharacter(character, copy.GameObject);
+                    Reset(m);
+                }
+                else
+                {
+                    m.World.Post(() => Reset(m));
                 }
             }
 
-            machine.Enter();
+            void Reset(LobbyNet.Machine m)
+            {
+                if (m.Module.FindLocalObject(id)?.GetComponent<LobbyPlayer>() is { } copy)
+                {
+                    base.ResetCharacter(character, copy.GameObject);
+                }
+            }
         }
     }
 }

@@ -21,13 +21,12 @@ public sealed class TreehouseLoadedTests : IDisposable
     public void A_loaded_client_gets_the_mode_its_lock_the_rules_and_the_kick_time_in_that_order()
     {
         var client = _net.Join();
-        _net.Host.Enter();
         var controller = new LevelSelectController { hasAuthority = true };
         var listener = new HostOnlyListener(controller, _net);
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
+        var serverBus = GameEventModule.Of(_net.Host.World);
+        serverBus.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
         _net.StopPlayerRoutines();
 
-        client.Enter();
         client.Delivered.Clear();
         client.Lobby.SendToServer(NetMsgTypes.ClientLoadedTreehouse,
             new MsgClientLoadedTreehouse { NetworkPlayerNumber = client.LocalNumber });
@@ -40,7 +39,7 @@ public sealed class TreehouseLoadedTests : IDisposable
         Assert.Equal([NetMsgTypes.ClientLoadedTreehouse, NetMsgTypes.SwitchToMode, NetMsgTypes.SetGameModeLock,
             NetMsgTypes.ApplyRuleset, NetMsgTypes.GameRuleSet], order);
         Assert.DoesNotContain(NetMsgTypes.SwitchToMode, _net.Host.Delivered);
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, false);
+        serverBus.ChangeListener<NetworkMessageReceivedEvent>(listener, false);
     }
 
     [Fact]
@@ -48,8 +47,7 @@ public sealed class TreehouseLoadedTests : IDisposable
     {
         var client = _net.Join();
         _net.StopPlayerRoutines();
-        StoredValues.SetInt(GameSettings.AutoKickKey, 45);
-        client.Enter();
+        StoredValues.Of(client.World).SetInt(GameSettings.AutoKickKey, 45);
         foreach (var m in _net.Machines)
         {
             m.Delivered.Clear();
@@ -67,7 +65,7 @@ public sealed class TreehouseLoadedTests : IDisposable
 
         Assert.All(_net.Machines, m => Assert.DoesNotContain(m.Delivered, id => id is NetMsgTypes.ClientLoadedTreehouse
             or NetMsgTypes.HostEndedGame or NetMsgTypes.AFKTimerChanged));
-        Assert.Equal(45, StoredValues.GetInt(GameSettings.AutoKickKey, 60));
+        Assert.Equal(45, StoredValues.Of(client.World).GetInt(GameSettings.AutoKickKey, 60));
     }
 
     [Theory]

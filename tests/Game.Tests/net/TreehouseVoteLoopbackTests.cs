@@ -52,13 +52,11 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         account.FillLocalAccountUnlocks();
         foreach (var m in _net.Machines)
         {
-            m.Enter();
-            Game.Save.InventoryManager.Instance = account;
+            Game.Core.WorldSingletons.Of(m.World).Set(account);
             m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
         }
 
-        _net.Host.Enter();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         var server = go.GetComponent<LevelSelectController>()!;
         _net.StepUntil(() => client.Module.FindLocalObject(server.NetId) is not null, "the controller on the client");
@@ -68,21 +66,23 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         var portals = new Dictionary<LobbyNet.Machine, LevelPortal>();
         foreach (var (m, c) in new[] { (_net.Host, server), (client, mirror) })
         {
-            m.Enter();
-            c.CountDownStart = c.GetComponentInChildren<Game.Hud.countDownStart>();
-            var portal = customSlot && m == _net.Host
-                ? SlotAWithSavedFarm()
-                : new GameObject("VoteButton_Farm").AddComponent<LevelPortal>();
-            portal.TargetLevel = LevelName.FARM;
-            for (var i = 0; i < 4; i++)
+            LobbyNet.RunIn(m.World, () =>
             {
-                new GameObject("Arrow").AddComponent<VoteArrow>().Transform.SetParent(portal.Transform);
-            }
+                c.CountDownStart = c.GetComponentInChildren<Game.Hud.countDownStart>();
+                var portal = customSlot && m == _net.Host
+                    ? SlotAWithSavedFarm(m.World)
+                    : new GameObject(m.World, "VoteButton_Farm").AddComponent<LevelPortal>();
+                portal.TargetLevel = LevelName.FARM;
+                for (var i = 0; i < 4; i++)
+                {
+                    new GameObject(m.World, "Arrow").AddComponent<VoteArrow>().Transform.SetParent(portal.Transform);
+                }
 
-            portal.CollectArrows();
-            portal.levelSelectController = c;
-            c.portals.Add(portal);
-            portals[m] = portal;
+                portal.CollectArrows();
+                portal.levelSelectController = c;
+                c.portals.Add(portal);
+                portals[m] = portal;
+            });
         }
 
         // Both players pick on the server and on their own copies.
@@ -114,25 +114,27 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         owner.IsHost = true;
         owner.hostIndex = 0;
         owner.levelUnlockInt = 1;
-        LobbyManager.instance = _net.Host.Lobby;
 
-        // The server's portal takes both characters; the placeholder votes without an arrow and is no voter.
-        _net.Host.Enter();
-        server.HostIsLoaded = true;
-        foreach (var n in new[] { 1, 2 })
+        // The server's portal takes both characters; the placeholder votes without an arrow and is no voter. The
+        // controller is switched off: the server's frames drive it by hand.
+        LobbyNet.RunIn(_net.Host.World, () =>
         {
-            var player = _net.Host.Lobby.GetLobbyPlayer(n)!;
-            portals[_net.Host].FrameStep();
-            portals[_net.Host].EnterStep(player.characterInstance);
-            player.playerStatus = LobbyPlayer.Status.READY;
-            server.OnCharacterVote(player, true);
-        }
+            server.HostIsLoaded = true;
+            foreach (var n in new[] { 1, 2 })
+            {
+                var player = _net.Host.Lobby.GetLobbyPlayer(n)!;
+                portals[_net.Host].FrameStep();
+                portals[_net.Host].EnterStep(player.characterInstance);
+                player.playerStatus = LobbyPlayer.Status.READY;
+                server.OnCharacterVote(player, true);
+            }
 
-        Game.Tests.Lobby.VoteWorld.AllowPieces(true);
-        Assert.Single(portals[_net.Host].Votes);
-        Assert.Equal([_net.Host.Lobby.GetLobbyPlayer(2)!], server.readyCountList);
-        server.FrameStep(1f / 60, 1f / 60);
-        Assert.True(server.readyStarted);
+            Game.Tests.Lobby.VoteWorld.AllowPieces(true);
+            Assert.Single(portals[_net.Host].Votes);
+            Assert.Equal([_net.Host.Lobby.GetLobbyPlayer(2)!], server.readyCountList);
+            server.FrameStep(1f / 60, 1f / 60);
+            Assert.True(server.readyStarted);
+        });
         _net.StepUntil(() => mirror.CountDownStart!.Visible, "the countdown on the client");
         Assert.True(server.CountDownStart!.Visible);
         Assert.Equal(3, mirror.CountDownStart!.CurrentNumber);
@@ -141,9 +143,7 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         var frames = 0;
         while (!server.levelChosen && frames++ < 400)
         {
-            _net.Host.Enter();
-            LobbyManager.instance = _net.Host.Lobby;
-            server.FrameStep(1f / 60, 1f / 60);
+            LobbyNet.RunIn(_net.Host.World, () => server.FrameStep(1f / 60, 1f / 60));
             _net.Step();
         }
 
@@ -161,18 +161,13 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         {
             // The slot's saved level goes to the server's level start, which hands it to every client (shown by the
             // transfer tests).
-            _net.Host.Enter();
-            Assert.Equal(SavedFarm, QuickSaver.levelPortalXml);
+            Assert.Equal(SavedFarm, LobbyCarryOver.Of(_net.Host.World).LevelPortalXml);
             Assert.Equal(("My Farm", (int)Game.Save.FeaturedQuickFilter.LevelTypes.Versus, "Mia"),
                 (record.snapshotName, record.snapshotType, record.authorDisplayName));
         }
         else
         {
-            foreach (var machine in _net.Machines)
-            {
-                machine.Enter();
-                Assert.Null(QuickSaver.levelPortalXml);
-            }
+            Assert.All(_net.Machines, m => Assert.Null(LobbyCarryOver.Of(m.World).LevelPortalXml));
 
             Assert.Equal(("", (int)Game.Save.FeaturedQuickFilter.LevelTypes.Any), (record.snapshotName, record.snapshotType));
         }
@@ -183,9 +178,9 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
     }
 
     // The server's slot A holding a saved farm level by "Mia", as the owner's upload leaves it.
-    private static CustomLevelPortal SlotAWithSavedFarm()
+    private static CustomLevelPortal SlotAWithSavedFarm(World world)
     {
-        var slot = new GameObject("Custom Portal A").AddComponent<CustomLevelPortal>();
+        var slot = new GameObject(world, "Custom Portal A").AddComponent<CustomLevelPortal>();
         slot.PortalID = GameState.PortalID.CUSTOMA;
         slot.SetSnapshotInfo(LevelName.FARM, "", "My Farm", SavedFarm, Game.Save.FeaturedQuickFilter.LevelTypes.Versus);
         slot.SetAuthorInfo("", "Mia", null);
@@ -198,18 +193,17 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
     public void A_client_s_mark_for_the_host_s_number_adds_none_and_its_own_number_adds_one()
     {
         var client = _net.Join();
-        _net.Host.Enter();
-        var server = new GameObject("Server Controller").AddComponent<LevelSelectController>();
+        var server = new GameObject(_net.Host.World, "Server Controller").AddComponent<LevelSelectController>();
         server.hasAuthority = true;
-        var portal = new GameObject("Pier").AddComponent<LevelPortal>();
+        var portal = new GameObject(_net.Host.World, "Pier").AddComponent<LevelPortal>();
         portal.TargetLevel = LevelName.PIER;
         server.portals.Add(portal);
         var listener = new HostOnlyListener(server, _net);
-        GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
+        var serverBus = GameEventModule.Of(_net.Host.World);
+        serverBus.ChangeListener<NetworkMessageReceivedEvent>(listener, true);
         try
         {
             var warnings = _net.ServerWarnings.Count;
-            client.Enter();
             client.Lobby.SendToServer(NetMsgTypes.PortalHasUnlock,
                 new MsgPortalHasUnlock { PlayerNetworkNumber = 1, LevelWithUnlock = LevelName.PIER });
             _net.StepUntil(() => _net.ServerWarnings.Count > warnings, "the refusal");
@@ -221,7 +215,6 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
             Assert.Empty(server.UnlockQuestionMarks);
             Assert.False(portal.levelHasUnlock);
 
-            client.Enter();
             client.Lobby.SendToServer(NetMsgTypes.PortalHasUnlock,
                 new MsgPortalHasUnlock { PlayerNetworkNumber = client.LocalNumber, LevelWithUnlock = LevelName.PIER });
             _net.StepUntil(() => server.UnlockQuestionMarks.Count == 1, "the client's own mark");
@@ -229,7 +222,7 @@ public sealed class TreehouseVoteLoopbackTests : IDisposable
         }
         finally
         {
-            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(listener, false);
+            serverBus.ChangeListener<NetworkMessageReceivedEvent>(listener, false);
         }
     }
 }

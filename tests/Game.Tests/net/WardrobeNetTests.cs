@@ -15,14 +15,14 @@ public sealed class WardrobeNetTests
     // Every machine's copy of the figure carries the same sprite matcher with three owned outfits.
     private static void GiveOutfits(Game.Character.Character copy)
     {
-        copy.GameObject.World.MakeCurrent();
-        var art = new GameObject("Sheep Outfits");
+        var world = copy.GameObject.World;
+        var art = new GameObject(world, "Sheep Outfits");
         art.Transform.SetParent(copy.Transform, false);
         var matcher = art.AddComponent<ArtMatcher>();
         matcher.CharacterSprite = Animals.SHEEP;
         matcher.outfits = Pieces.Select(p =>
         {
-            var go = new GameObject(p.Name);
+            var go = new GameObject(world, p.Name);
             go.Transform.SetParent(art.Transform, false);
             var o = go.AddComponent<Outfit>();
             o.outfitType = p.Type;
@@ -35,12 +35,11 @@ public sealed class WardrobeNetTests
     // A wardrobe template made in code: four rows in outfit-type order.
     private static GameObject WardrobeTemplate(World world)
     {
-        world.MakeCurrent();
-        var root = new GameObject("Wardrobe Template");
+        var root = new GameObject(world, "Wardrobe Template");
         var wardrobe = root.AddComponent<OutfitController>();
         wardrobe.outfitRowControllers = Enumerable.Range(0, 4).Select(i =>
         {
-            var row = new GameObject("Row " + i);
+            var row = new GameObject(world, "Row " + i);
             row.Transform.SetParent(root.Transform, false);
             var r = row.AddComponent<OutfitRowController>();
             r.OutfitType = (OutfitType)i;
@@ -61,32 +60,35 @@ public sealed class WardrobeNetTests
             GiveOutfits(treehouse.Figure(machine, Animals.SHEEP));
         }
 
-        a.Enter();
         var player = a.Own()[0];
-        Assert.True(player.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP)));
+        Assert.True(LobbyNet.RunIn(a.World, () => player.RequestPickCharacter(treehouse.Figure(a, Animals.SHEEP))));
         net.StepUntil(() => player.requestedCharacterInstance is null && player.characterInstance is { HasAuthority: true },
             "the pick");
 
-        a.World.MakeCurrent();
         var inventory = new Game.Save.InventoryManager();
         inventory.FillLocalAccountUnlocks(); // the account owns outfits, so the changing room opens
-        Game.Save.InventoryManager.Instance = inventory;
-        var roomObject = new GameObject("Changing Room");
+        Game.Core.WorldSingletons.Of(a.World).Set(inventory);
+        var roomObject = new GameObject(a.World, "Changing Room");
         var room = roomObject.AddComponent<OutfitChangeProp>();
         room.OutfitManager = roomObject.AddComponent<OutfitManager>();
         room.outfitControllerPrefab = WardrobeTemplate(a.World);
-        Assert.True(room.Use(player, Game.Input.InputEvent.InputKey.Accept));
-        var wardrobe = room.nowController!;
-        wardrobe.ClickArrow(false, (int)OutfitType.Head);
+        // The phone's own player opens the room and turns the hat row, in the phone's own frame.
+        var wardrobe = LobbyNet.RunIn(a.World, () =>
+        {
+            Assert.True(room.Use(player, Game.Input.InputEvent.InputKey.Accept));
+            var opened = room.nowController!;
+            opened.ClickArrow(false, (int)OutfitType.Head);
+            return opened;
+        });
 
         bool Wears(LobbyNet.Machine m) => treehouse.Figure(m, Animals.SHEEP).OutfitComponents.Select(o => o.on)
             .SequenceEqual([true, false, false]);
         net.StepUntil(() => net.Machines.All(Wears), "the hat on every machine's figure");
 
-        wardrobe.Close();
+        LobbyNet.RunIn(a.World, wardrobe.Close);
         net.StepUntil(() => net.Machines.All(m => m.CopyOf(player).characterOutfitsList.SequenceEqual([-1, -1, 0, -1, -1, -1])),
             "the final outfits in every copy of the lobby player");
         Assert.False(treehouse.Figure(a, Animals.SHEEP).InMenu);
-        Game.Save.InventoryManager.Instance = null;
+        Game.Core.WorldSingletons.Of(a.World).Set<Game.Save.InventoryManager>(null);
     }
 }

@@ -148,9 +148,7 @@ public sealed class SdkFacadeTests : IDisposable
     {
         SDKPyxo.MarkLoginCallbackReady();
         using var other = new World();
-        other.MakeCurrent();
-        Assert.False(SDKPyxo.IsLoginCallbackReady);
-        _world.MakeCurrent();
-        Assert.True(SDKPyxo.IsLoginCallbackReady);
+        global::Tests.Shared.SteppedWorlds.RunIn(other, () => Assert.False(SDKPyxo.IsLoginCallbackReady));
+        global::Tests.Shared.SteppedWorlds.RunIn(_world, () => Assert.True(SDKPyxo.IsLoginCallbackReady));
     }
 }

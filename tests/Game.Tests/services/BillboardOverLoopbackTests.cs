@@ -60,7 +60,6 @@ public sealed class BillboardOverLoopbackTests : IDisposable
     {
         var world = new World();
         _worlds.Add(world);
-        world.MakeCurrent();
         BackendEndpoint.Of(world).Tell(_backend.BaseAddress, serverAuthorization);
         return world;
     }
@@ -78,7 +77,6 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         {
             foreach (var world in _worlds)
             {
-                world.MakeCurrent();
                 world.Step(1f / 60);
             }
 
@@ -92,7 +90,6 @@ public sealed class BillboardOverLoopbackTests : IDisposable
     {
         MapRankResponse? reply = null;
         FailedResponse? failure = null;
-        player.World.MakeCurrent();
         player.Client.GetMapUserScore(level, member, r => reply = r, f => failure = f);
         Until(() => reply is not null || failure is not null);
         Assert.True(reply is not null, "the board query failed: " + failure?.msg);
@@ -106,10 +103,8 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         var guest = await SignInAsync("install-billboard-guest");
         string hostMember = host.PersonaId + "_Maple", guestMember = guest.PersonaId + "_A&B=C 小明";
         var done = 0;
-        host.World.MakeCurrent();
         host.Client.UpLoadMapUserPassTime("level-e2e", hostMember, 41_370, () => done++);
         host.Client.UpLoadMapUserScore("level-e2e", hostMember, 41_370, () => done++);
-        guest.World.MakeCurrent();
         guest.Client.UpLoadMapUserPassTime("level-e2e", guestMember, 39_100, () => done++);
         guest.Client.UpLoadMapUserPassTime("level-e2e", guestMember, 45_000, () => done++); // slower: the best stays
         Until(() => done == 4);
@@ -124,7 +119,6 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         Assert.Equal("-1,0", Boards(guest, "level-e2e", guestMember).MyPoint);
 
         // A member naming another player's persona is refused: the upload logs its failure and nothing lands.
-        host.World.MakeCurrent();
         var refusedDone = false;
         host.Client.UpLoadMapUserPassTime("level-e2e", guest.PersonaId + "_Forged", 1_000, () => refusedDone = true,
             () => refusedDone = true);
@@ -154,13 +148,10 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         using var log = new LogCapture();
 
         // A player's own world may not report another, nor lift anything.
-        player.World.MakeCurrent();
         player.Client.InvalidExit(other.UserId);
         player.Client.InvalidExit(other.UserId);
         player.Client.InvalidExit(other.UserId);
-        other.World.MakeCurrent();
         other.Client.resetInvalidExitAndBan(other.UserId);
-        server.MakeCurrent();
         for (var i = 0; i < 3; i++)
         {
             serverClient.InvalidExit(player.UserId);
@@ -172,8 +163,7 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         var host = new Host();
         host.PersonaId = player.PersonaId;
         string? punished = null;
-        player.World.MakeCurrent();
-        BillboardManager.Host = host;
+        BillboardManager.InstallHost(player.World, host);
         player.Client.CheckPunished(t => punished = t, () => punished = "no");
         Until(() => punished is not null);
         Assert.True(host.IsPunished);
@@ -182,15 +172,13 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         // A player's reset is refused (the ban stands); the other player was never banned.
         player.Client.resetInvalidExitAndBan(player.UserId);
         host.PersonaId = other.PersonaId;
-        other.World.MakeCurrent();
-        BillboardManager.Host = host;
+        BillboardManager.InstallHost(other.World, host);
         string? otherAnswer = null;
         other.Client.CheckPunished(t => otherAnswer = t, () => otherAnswer = "no");
         Until(() => otherAnswer is not null);
         Assert.Equal("no", otherAnswer);
         host.PersonaId = player.PersonaId;
         punished = null;
-        player.World.MakeCurrent();
         player.Client.CheckPunished(t => punished = t, () => punished = "no");
         Until(() => punished is not null);
         Assert.NotEqual("no", punished);
@@ -200,7 +188,6 @@ public sealed class BillboardOverLoopbackTests : IDisposable
     public async Task Level_codes_convert_both_ways_and_a_wrong_mark_is_refused()
     {
         var player = await SignInAsync("install-billboard-codes");
-        player.World.MakeCurrent();
         var level = "0123456789abcdef01234567"[..20];
         var answers = new List<string>();
         player.Client.CodeTransform(true, false, level, answers.Add, () => answers.Add("failed"));
@@ -220,7 +207,7 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         Assert.Equal(level, answers[3]);
 
         var counted = false;
-        BillboardManager.Host = new Host { PersonaId = player.PersonaId };
+        BillboardManager.InstallHost(player.World, new Host { PersonaId = player.PersonaId });
         player.Client.OnStatAdded("Achievement_Play100", 2, () => counted = true);
         Until(() => counted);
     }

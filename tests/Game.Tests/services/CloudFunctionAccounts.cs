@@ -31,8 +31,7 @@ internal static class CloudFunctionAccounts
     /// <summary>The world's account session as the account login leaves it.</summary>
     public static void Use(Engine.Core.World world, Account account)
     {
-        world.MakeCurrent();
-        Game.Backend.Passport.PassportClient.Current.Session = new Game.Backend.Passport.PassportSession(account.UserId, account.Token,
+        Game.Backend.Passport.PassportClient.Of(world).Session = new Game.Backend.Passport.PassportSession(account.UserId, account.Token,
             DateTimeOffset.UtcNow.AddHours(20), "k", "s");
     }
 

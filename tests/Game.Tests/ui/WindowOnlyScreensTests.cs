@@ -98,8 +98,7 @@ public sealed class WindowOnlyScreensTests
             player.PickedAnimal = Animals.RACCOON;
         }
 
-        net.Host.Enter();
-        net.Host.Lobby.ChangeServerScene("Farm");
+        LobbyNet.RunIn(net.Host.World, () => net.Host.Lobby.ChangeServerScene("Farm"));
         LobbyNet.Machine[] both = [net.Host, client];
         net.StepUntil(() => both.All(m => Control(m) is
             { Phase: Phase.PLAY, runStarted: true, waitingForCharacters: false }), "the run on both machines");
@@ -114,8 +113,7 @@ public sealed class WindowOnlyScreensTests
         Assert.Equal(10 * GraphScoreBoard.maxCachedScorePieces, Count<ScorePiece>(client.World));
         Assert.Equal(1, Count<TabletStatsScreen>(client.World));
 
-        client.Enter();
-        MatchStartNet.PlayerOf(client, client.LocalNumber).CharacterInstance!.SetSuccess(true);
+        LobbyNet.RunIn(client.World, () => MatchStartNet.PlayerOf(client, client.LocalNumber).CharacterInstance!.SetSuccess(true));
         net.StepUntil(() => both.All(m => Control(m).scoreboard), "the scoreboard on both machines");
         net.StepSeconds(3f);
 

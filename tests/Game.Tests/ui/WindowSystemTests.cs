@@ -211,19 +211,24 @@ public sealed class WindowSystemTests : IDisposable
     public void Each_world_keeps_its_own_windows_and_layer_state()
     {
         using var other = new World(new AssetDatabase(_root));
-        _world.MakeCurrent();
-        UIComponent.OpenWindow(UIWindowId.UIShopWindow, "a");
-        UIComponent.SetRayCastEnable(false);
+        // Each world's window calls run in that world's own frame.
+        global::Tests.Shared.SteppedWorlds.RunIn(_world, () =>
+        {
+            UIComponent.OpenWindow(UIWindowId.UIShopWindow, "a");
+            UIComponent.SetRayCastEnable(false);
+        });
 
-        other.MakeCurrent();
-        Assert.Equal((false, false, true), (UIComponent.HasWindow(UIWindowId.UIShopWindow),
-            UIComponent.GetWindowVisible(UIWindowId.UIShopWindow), UIComponent.LayerRaycastsEnabled));
-        UIComponent.OpenWindow(UIWindowId.UIShopWindow, "b");
-        Assert.Same(other, UIComponent.GetWindow(UIWindowId.UIShopWindow)!.GameObject.World);
+        global::Tests.Shared.SteppedWorlds.RunIn(other, () =>
+        {
+            Assert.Equal((false, false, true), (UIComponent.HasWindow(UIWindowId.UIShopWindow),
+                UIComponent.GetWindowVisible(UIWindowId.UIShopWindow), UIComponent.LayerRaycastsEnabled));
+            UIComponent.OpenWindow(UIWindowId.UIShopWindow, "b");
+            Assert.Same(other, UIComponent.GetWindow(UIWindowId.UIShopWindow)!.GameObject.World);
+        });
 
-        _world.MakeCurrent();
-        Assert.Equal((_world, "a", false), (UIComponent.GetWindow(UIWindowId.UIShopWindow)!.GameObject.World,
-            UIComponent.GetWindowData(UIWindowId.UIShopWindow), UIComponent.LayerRaycastsEnabled));
+        global::Tests.Shared.SteppedWorlds.RunIn(_world, () =>
+            Assert.Equal((_world, "a", false), (UIComponent.GetWindow(UIWindowId.UIShopWindow)!.GameObject.World,
+                UIComponent.GetWindowData(UIWindowId.UIShopWindow), UIComponent.LayerRaycastsEnabled)));
     }
 
     private string Top()
