@@ -87,6 +87,14 @@ public abstract class EngineObject
         return ObjectCloner.Clone(original, parent, false, position, rotation);
     }
 
+    /// <summary>Clones an object into the given world at a world position and z rotation, whichever world is current.</summary>
+    public static GameObject Instantiate(World world, GameObject original, Vector3 position, float rotation)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(original);
+        return ObjectCloner.Clone(original, null, false, position, rotation, world);
+    }
+
     /// <summary>Clones the object holding a component and returns the clone's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {

@@ -87,7 +87,7 @@ public class NetworkLobbyManager : NetworkManager
 
         SlotBeingFilled = slot;
         var go = OnLobbyServerCreateLobbyPlayer(connection, playerControllerId)
-            ?? (LobbyPlayerPrefab is null ? null : EngineObject.Instantiate(LobbyPlayerPrefab));
+            ?? (LobbyPlayerPrefab is null ? null : EngineObject.Instantiate(GameObject.World, LobbyPlayerPrefab));
         var lobbyPlayer = go?.GetComponent<NetworkLobbyPlayer>();
         if (go is null || lobbyPlayer is null)
         {
@@ -135,7 +135,7 @@ public class NetworkLobbyManager : NetworkManager
     {
         var controllerId = lobbyPlayer.Identity.PlayerControllerId;
         var game = OnLobbyServerCreateGamePlayer(connection, controllerId)
-            ?? (GamePlayerPrefab is null ? null : EngineObject.Instantiate(GamePlayerPrefab));
+            ?? (GamePlayerPrefab is null ? null : EngineObject.Instantiate(GameObject.World, GamePlayerPrefab));
         if (game is null)
         {
             return;

@@ -176,7 +176,7 @@ public class NetworkManager : Behaviour
             return;
         }
 
-        Module.AddPlayerForConnection(connection, EngineObject.Instantiate(PlayerPrefab), playerControllerId);
+        Module.AddPlayerForConnection(connection, EngineObject.Instantiate(GameObject.World, PlayerPrefab), playerControllerId);
     }
 
     public virtual void OnServerRemovePlayer(NetworkConnection connection, NetworkIdentity player)

@@ -152,7 +152,7 @@ public sealed partial class NetworkModule
                 return;
             }
 
-            var instance = EngineObject.Instantiate(prefab);
+            var instance = World is { } world ? EngineObject.Instantiate(world, prefab) : EngineObject.Instantiate(prefab);
             identity = instance.GetComponent<NetworkIdentity>()!;
             created = true;
         }

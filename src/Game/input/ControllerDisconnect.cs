@@ -26,6 +26,9 @@ public class ControllerDisconnect : Behaviour, InputReceiver, IGameEventListener
     /// <summary>Whether seat n's prompt is to be shown in the current world, index n-1; kept across scenes.</summary>
     public static IReadOnlyList<bool> showingPrompts => PromptsShown.Current.Seats;
 
+    /// <summary>Whether seat n's prompt is to be shown in the world (none: the current world's), index n-1.</summary>
+    public static IReadOnlyList<bool> ShowingPromptsOf(World? world) => Shown(world).Seats;
+
     /// <summary>No prompt of the current world is to be shown.</summary>
     public static void ClearAllPrompts() => ClearAllPrompts(World.CurrentOrNull);
 

@@ -82,7 +82,7 @@ public partial class QuickSaver : Behaviour
     protected override void Awake()
     {
         base.Awake();
-        lastInstance = this;
+        LobbyCarryOver.Of(GameObject.World).LastSaver = this;
         if (Controller is { } controller && controller.quickSaver is null)
         {
             controller.quickSaver = this;

@@ -29,9 +29,8 @@ public class InstantiateComponentTests
     {
         using var other = new World(new Engine.Scenes.AssetDatabase(null));
         using var current = new World(new Engine.Scenes.AssetDatabase(null));
-        current.MakeCurrent();
-        var template = new GameObject("Template");
-        new GameObject("Child").Transform.SetParent(template.Transform, worldPositionStays: false);
+        var template = new GameObject(current, "Template");
+        new GameObject(current, "Child").Transform.SetParent(template.Transform, worldPositionStays: false);
         template.AddComponent<WorldRecorder>();
 
         var copy = EngineObject.Instantiate(other, template);

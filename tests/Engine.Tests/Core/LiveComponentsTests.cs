@@ -12,11 +12,7 @@ public class LiveComponentsTests
         protected override void OnDisable() => LiveComponents<Listed>.Leave(this);
     }
 
-    private static Listed Make(World world, string name)
-    {
-        world.MakeCurrent();
-        return new GameObject(name).AddComponent<Listed>();
-    }
+    private static Listed Make(World world, string name) => new GameObject(world, name).AddComponent<Listed>();
 
     [Fact]
     public void Each_world_lists_only_its_own_components_and_matches_what_a_search_finds()

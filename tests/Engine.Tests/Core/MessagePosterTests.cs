@@ -37,7 +37,6 @@ public class MessagePosterTests
         worker.Join();
         Assert.Empty(receiver.Got);
         other.Step(0.02f);
-        world.MakeCurrent();
         int frame = world.Time.FrameCount;
         world.Step(0.02f);
 

@@ -49,7 +49,6 @@ public class WorldModuleLookupTests
         // Another world keeps answers of its own.
         using var other = new World();
         Assert.Null(other.GetModule<Alpha>());
-        world.MakeCurrent();
         Assert.Same(alpha, world.GetModule<Alpha>());
     }
 

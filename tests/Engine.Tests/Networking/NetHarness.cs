@@ -63,8 +63,7 @@ internal sealed class NetHarness : SteppedWorlds, IDisposable
         Assert.True(Host.Module.StartHost(listen: true));
         Host.Module.ServerAddPlayer += (connection, controllerId) =>
         {
-            Host.World.MakeCurrent();
-            var player = EngineObject.Instantiate(Host.Prefab);
+            var player = EngineObject.Instantiate(Host.World, Host.Prefab);
             Host.Module.AddPlayerForConnection(connection, player, controllerId);
         };
         Port = Host.Module.Server!.Port;

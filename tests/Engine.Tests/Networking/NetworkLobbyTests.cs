@@ -163,12 +163,10 @@ public class NetworkLobbyTests
             Assert.Contains("server connect", host.Lobby.Calls);
 
             // Both slots are taken: a third machine's player is refused.
-            third.World.MakeCurrent();
             Assert.True(third.Lobby.StartClient());
             StepUntil(() => third.Lobby.Calls.Contains("add failed"), "refusal", host, client, third);
             third.Module.StopClient();
 
-            host.World.MakeCurrent();
             host.Lobby.ServerChangeScene("Play");
             StepUntil(
                 () => client.World.Scenes.ActiveScene.Name == "Play"

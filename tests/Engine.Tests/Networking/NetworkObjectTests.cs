@@ -12,9 +12,8 @@ public class NetworkObjectTests
     {
         using var net = new NetHarness(clients: 2, hostOnFrameLoop: hostOnFrameLoop);
         net.WaitForPlayers();
-        net.Host.World.MakeCurrent();
         var board = net.Host.World.Find("Board")!.GetComponent<Counter>()!;
-        var extra = EngineObject.Instantiate(net.Host.Prefab);
+        var extra = EngineObject.Instantiate(net.Host.World, net.Host.Prefab);
         var counter = extra.GetComponent<Counter>()!;
         counter.Score = 7;
         counter.Label = "start";
@@ -35,7 +34,6 @@ public class NetworkObjectTests
             Assert.True(sceneCopy.GameObject.ActiveSelf);
         }
 
-        net.Host.World.MakeCurrent();
         counter.Score = 8;
         net.StepUntil(() => net.Clients.All(c => c.ByNetId(id)!.Score == 8), "delta");
         counter.Label = "next";
@@ -56,9 +54,8 @@ public class NetworkObjectTests
     {
         using var net = new NetHarness(clients: 1);
         net.WaitForPlayers();
-        net.Host.World.MakeCurrent();
-        var pair = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/Pair"));
-        var lone = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/Beacon"));
+        var pair = EngineObject.Instantiate(net.Host.World, net.Host.World.Assets.Load<GameObject>("prefabs/Pair"));
+        var lone = EngineObject.Instantiate(net.Host.World, net.Host.World.Assets.Load<GameObject>("prefabs/Beacon"));
         var (beacon, counter, loneBeacon) = (pair.GetComponent<Beacon>()!, pair.GetComponent<Counter>()!, lone.GetComponent<Beacon>()!);
         beacon.Level = 1;
         net.Host.Module.Spawn(pair);
@@ -69,11 +66,9 @@ public class NetworkObjectTests
         var (beaconCopy, counterCopy) = (pairCopy.GetComponent<Beacon>()!, pairCopy.GetComponent<Counter>()!);
         var loneCopy = client.Module.FindLocalObject(loneBeacon.NetId)!.GetComponent<Beacon>()!;
 
-        net.Host.World.MakeCurrent();
         beacon.Level = 2;
         loneBeacon.Level = 5;
         net.StepUntil(() => beaconCopy.Level == 2 && loneCopy.Level == 5, "beacon changes");
-        net.Host.World.MakeCurrent();
         counter.Score = 9;
         net.StepUntil(() => counterCopy.Score == 9, "counter change");
 
@@ -186,7 +181,6 @@ public class NetworkObjectTests
         var serverCopy = net.Host.ByNetId(aPlayer.NetId)!;
         Assert.True(aPlayer.HasAuthority);
 
-        a.World.MakeCurrent();
         aPlayer.CmdAdd(5);
         net.StepUntil(() => serverCopy.Score == 5 && b.ByNetId(aPlayer.NetId)!.Score == 5, "owner command");
 
@@ -194,7 +188,6 @@ public class NetworkObjectTests
         var serverLines = NetTestSupport.Capture(net.Host.Module.Log);
         var bCopy = b.ByNetId(aPlayer.NetId)!;
         Assert.False(bCopy.HasAuthority);
-        b.World.MakeCurrent();
         bCopy.CmdAdd(100);
         Assert.Contains(clientLines, l => l.Contains("without authority", StringComparison.Ordinal));
 
@@ -234,7 +227,6 @@ public class NetworkObjectTests
         long allocated = 0;
         void Frame(bool counted)
         {
-            client.World.MakeCurrent();
             player.CmdAdd(1);
             sent++;
             client.World.Step(NetHarness.Dt);
@@ -270,7 +262,6 @@ public class NetworkObjectTests
     {
         using var net = new NetHarness(clients: 2);
         net.WaitForPlayers();
-        net.Host.World.MakeCurrent();
         var hostPlayer = net.Host.LocalPlayer();
         hostPlayer.CmdAdd(3);
         Assert.Equal(3, hostPlayer.Score);
@@ -289,7 +280,6 @@ public class NetworkObjectTests
         net.WaitForPlayers();
         var client = net.Clients[0];
         var lines = NetTestSupport.Capture(client.Module.Log, NetworkLogLevel.Error);
-        client.World.MakeCurrent();
         var player = client.LocalPlayer();
         player.RpcPing("nope");
         Assert.Equal(["RPC Function RpcPing called on client."], lines);
@@ -315,8 +305,7 @@ public class NetworkObjectTests
         var a = net.Clients[0];
         var b = net.Clients[1];
         var aPlayer = a.LocalPlayer().NetId;
-        net.Host.World.MakeCurrent();
-        var owned = EngineObject.Instantiate(net.Host.Prefab);
+        var owned = EngineObject.Instantiate(net.Host.World, net.Host.Prefab);
         var aConnection = net.Host.ByNetId(aPlayer)!.Identity.ConnectionToClient!;
         net.Host.Module.BindNetworkNumber(aConnection, 2);
         Assert.Same(aConnection, net.Host.Module.ConnectionOfNetworkNumber(2));
@@ -347,7 +336,6 @@ public class NetworkObjectTests
         using var net = new NetHarness(clients: 1);
         net.WaitForPlayers();
         var client = net.Clients[0];
-        net.Host.World.MakeCurrent();
         var board = net.Host.World.Find("Board")!.GetComponent<NetworkIdentity>()!;
         Assert.True(board.HasAuthority);
         var connection = net.Host.Module.Server!.Connections.Values.Single(c => !c.IsLocal);
@@ -367,8 +355,7 @@ public class NetworkObjectTests
     {
         using var net = new NetHarness(clients: 2);
         net.WaitForPlayers();
-        net.Host.World.MakeCurrent();
-        var thing = EngineObject.Instantiate(net.Host.Prefab);
+        var thing = EngineObject.Instantiate(net.Host.World, net.Host.Prefab);
         net.Host.Module.Spawn(thing);
         var id = thing.GetComponent<NetworkIdentity>()!.NetId;
         net.StepUntil(() => net.Clients.All(c => c.ByNetId(id) is not null), "spawn");
@@ -387,7 +374,6 @@ public class NetworkObjectTests
         net.WaitForPlayers();
         var changed = new List<string>();
         net.Host.Module.ServerSceneChanged += changed.Add;
-        net.Host.World.MakeCurrent();
         net.Host.Module.ServerChangeScene("Play");
         Assert.Equal(["Play"], changed);
         var goal = net.Host.World.Find("Goal")!.GetComponent<NetworkIdentity>()!;

@@ -62,12 +62,18 @@ public class DataPathsTests
             DataPaths.Configure(server, own);
             Assert.False(Directory.Exists(own));
 
-            server.MakeCurrent();
-            Assert.Equal(own, DataPaths.PersistentDataPath);
+            string? serverRead = null, clientRead = null;
+            server.Post(() =>
+            {
+                serverRead = DataPaths.PersistentDataPath;
+                Log.For("DataPathsTest").Info("a line from the world with its own folder");
+            });
+            server.Step(1f / 60);
+            Assert.Equal(own, serverRead);
             Assert.True(Directory.Exists(own));
-            Log.For("DataPathsTest").Info("a line from the world with its own folder");
-            client.MakeCurrent();
-            Assert.Equal(TestDataFolder.Root, DataPaths.PersistentDataPath);
+            client.Post(() => clientRead = DataPaths.PersistentDataPath);
+            client.Step(1f / 60);
+            Assert.Equal(TestDataFolder.Root, clientRead);
 
             // A thread of no world reads the process's folder, and names a world's through that world.
             (string, string) read = default;

@@ -29,7 +29,7 @@ public sealed class CharacterJumpedTests : IDisposable
     {
         public static Side Make(CharacterScene scene, int networkNumber)
         {
-            scene.World.MakeCurrent();
+            // Filling the pool steps the scene's world, which leaves it current for its seats, lobby and checker.
             var pool = TestSmokePool.Filled(scene.World);
             scene.Floor();
             scene.Block(new Vector2(2f, 5f), new Vector2(1f, 10f), name: "Wall");
@@ -97,7 +97,7 @@ public sealed class CharacterJumpedTests : IDisposable
         var server = Side.Make(serverScene, 3);
         var client = Side.Make(clientScene, 4);
 
-        clientScene.World.MakeCurrent();
+        // The client's world, set up last, is current.
         server.Jumper.SpawnWallJumpCloud(rightSide: false);
         Game.Core.GameEventModule.Of(serverScene.World).SendEvent(
             new GameEvent.CharacterJumpedEvent(server.Jumper, offWall: true, Clouds.None, Vector3.Zero, counts: true));

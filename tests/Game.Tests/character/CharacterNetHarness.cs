@@ -23,8 +23,7 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
         Assert.True(Host.Module.StartHost(listen: true));
         Host.Module.ServerAddPlayer += (connection, controllerId) =>
         {
-            Host.World.MakeCurrent();
-            var player = EngineObject.Instantiate(Host.CharacterTemplate, new Vector3(0f, 1f, 0f), 0f);
+            var player = EngineObject.Instantiate(Host.World, Host.CharacterTemplate, new Vector3(0f, 1f, 0f), 0f);
             Host.Module.AddPlayerForConnection(connection, player, controllerId);
         };
         var port = Host.Module.Server!.Port;
@@ -73,12 +72,10 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
     {
         foreach (var e in All)
         {
-            e.World.MakeCurrent();
             e.Module.RegisterPrefab(template(e.World));
         }
 
-        Host.World.MakeCurrent();
-        var hostGo = EngineObject.Instantiate(template(Host.World));
+        var hostGo = EngineObject.Instantiate(Host.World, template(Host.World));
         hostGo.SetActive(true);
         Host.Module.Spawn(hostGo);
         var id = hostGo.GetComponent<NetworkIdentity>()!.NetId;
@@ -123,7 +120,6 @@ internal sealed class CharacterNetHarness : SteppedWorlds, IDisposable
     private static Endpoint NewEndpoint(string name)
     {
         var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault(), network: LoopbackSettings());
-        world.MakeCurrent();
         var module = world.GetModule<NetworkModule>()!;
         var character = world.Assets.Load<GameObject>("prefabs/character/Character");
         var surrogate = world.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate");

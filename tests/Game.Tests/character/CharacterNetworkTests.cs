@@ -71,10 +71,9 @@ public class CharacterNetworkTests
         foreach (var copy in new[] { mine, onHost })
         {
             // Both machines' copies carry the same wardrobe: a hat and a cap for the head.
-            copy.GameObject.World.MakeCurrent();
             foreach (var name in new[] { "Hat", "Cap" })
             {
-                var piece = new GameObject(name);
+                var piece = new GameObject(copy.GameObject.World, name);
                 piece.Transform.SetParent(copy.Transform, false);
                 var outfit = piece.AddComponent<Outfit>();
                 outfit.outfitType = Outfit.OutfitType.Head;
@@ -177,11 +176,13 @@ public class CharacterNetworkTests
     // Each machine's own rules say party; the host's world is current after.
     private static void PartyOnEveryMachine(CharacterNetHarness net)
     {
-        foreach (var machine in net.All.Reverse())
+        // Each machine's own settings, changed in its own frame.
+        foreach (var machine in net.All)
         {
-            machine.World.MakeCurrent();
-            Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY;
+            machine.World.Post(static () => Game.Core.GameSettings.GetInstance().gameMode = Game.Core.GameState.GameMode.PARTY);
         }
+
+        net.Step();
     }
 
     [Fact]
@@ -191,7 +192,8 @@ public class CharacterNetworkTests
         PartyOnEveryMachine(net);
         // The server's award goes out for the echo that makes every machine's keeper add it.
         var sent = new List<MsgPointAwarded>();
-        Game.Net.LobbyManager.instance = new Game.Tests.Net.RecordingLobby((id, m) =>
+        var hostLobby = Game.Net.LobbyModule.Of(net.Host.World);
+        hostLobby.Lobby = new Game.Tests.Net.RecordingLobby((id, m) =>
         {
             if (id == NetMsgTypes.PointAwarded)
             {
@@ -228,7 +230,7 @@ public class CharacterNetworkTests
         }
         finally
         {
-            Game.Net.LobbyManager.instance = null;
+            hostLobby.Lobby = null;
         }
     }
 
@@ -352,14 +354,14 @@ public class CharacterNetworkTests
         where T : Component
     {
         var pieces = new Dictionary<CharacterNetHarness.Endpoint, T>();
+        // Each machine places its own piece in its own frame.
         foreach (var e in net.All)
         {
-            e.World.MakeCurrent();
-            pieces[e] = make(e);
+            e.World.Post(() => pieces[e] = make(e));
         }
 
-        net.Host.World.MakeCurrent();
-        var surrogate = EngineObject.Instantiate(net.Host.SurrogateTemplate);
+        net.Step();
+        var surrogate = EngineObject.Instantiate(net.Host.World, net.Host.SurrogateTemplate);
         surrogate.Transform.SetParent(pieces[net.Host].Transform);
         net.Host.Module.Spawn(surrogate);
         var netId = surrogate.GetComponent<NetworkIdentity>()!.NetId;

@@ -37,7 +37,7 @@ internal sealed class CharacterScene : IDisposable
     /// <summary>A picked, local, unfrozen character standing with its feet at <paramref name="feet"/>.</summary>
     public Game.Character.Character Spawn(Vector2 feet, bool picked = true)
     {
-        var go = EngineObject.Instantiate(Template, new Vector3(feet.X, feet.Y + 0.35f, 0f), 0f);
+        var go = EngineObject.Instantiate(World, Template, new Vector3(feet.X, feet.Y + 0.35f, 0f), 0f);
         var c = go.GetComponent<Game.Character.Character>()!;
         if (picked)
         {
@@ -55,7 +55,7 @@ internal sealed class CharacterScene : IDisposable
     public GameObject Block(Vector2 centre, Vector2 size, TagComparer.Tag tags = TagComparer.Tag.Solid,
         string name = "Block")
     {
-        var go = new GameObject(name);
+        var go = new GameObject(World, name);
         go.Transform.Position = new Vector3(centre, 0f);
         go.AddComponent<BoxCollider2D>().Size = size;
         go.AddComponent<CollisionTag>().bitMask = tags;

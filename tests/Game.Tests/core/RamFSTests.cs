@@ -440,12 +440,15 @@ public sealed class RamFSTests : IDisposable
         using var first = new Game.Tests.Level.LevelWorld();
         using var second = new Game.Tests.Level.LevelWorld();
         var codes = new List<(string User, Code Code)>();
+        // Each machine asks for its mount in its own first frame.
         foreach (var (machine, user) in new[] { (first, "first"), (second, "second") })
         {
-            machine.World.MakeCurrent();
-            RamFS.UseIn(machine.World);
-            WorkerThreadManager.Instance.Initialize();
-            RamFS.AddMountOperation(null, user, c => codes.Add((user, c)));
+            machine.World.Post(() =>
+            {
+                RamFS.UseIn(machine.World);
+                WorkerThreadManager.Instance.Initialize();
+                RamFS.AddMountOperation(null, user, c => codes.Add((user, c)));
+            });
         }
 
         for (var clock = System.Diagnostics.Stopwatch.StartNew(); codes.Count < 2 && clock.Elapsed < global::Tests.Shared.SteppedWorlds.MinWait;)
@@ -456,10 +459,12 @@ public sealed class RamFSTests : IDisposable
         }
 
         Assert.Equal([("first", Code.OK), ("second", Code.OK)], codes.OrderBy(c => c.User, StringComparer.Ordinal));
-        first.World.MakeCurrent();
-        Assert.Equal("first", RamFS.MountedForUserId);
-        second.World.MakeCurrent();
-        Assert.Equal("second", RamFS.MountedForUserId);
+        string? mountedOnFirst = null, mountedOnSecond = null;
+        first.World.Post(() => mountedOnFirst = RamFS.MountedForUserId);
+        second.World.Post(() => mountedOnSecond = RamFS.MountedForUserId);
+        first.Step();
+        second.Step();
+        Assert.Equal(("first", "second"), (mountedOnFirst, mountedOnSecond));
     }
 
     [Fact]

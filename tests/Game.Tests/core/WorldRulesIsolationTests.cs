@@ -25,14 +25,22 @@ public sealed class WorldRulesIsolationTests
         bool PickTurn,
         bool PartyTurn)
     {
+        // What the world's own code reads, in its frame.
         public static Answers Read(World world)
         {
-            world.MakeCurrent();
-            return new Answers(StoredValues.Store, StoredValues.GetInt("isolation-check", 0), GameSettings.GetInstance(),
-                Modifiers.GetInstance(), RulesCatalogue.Registered, GameState.DebugMode, GameState.debugStringList.Count,
-                Controller.GlobalReceivers.Count, Controller.FullScreenComputerIsActive, PickCursor.placementLock,
-                PartyCursor.placementLock);
+            Answers? read = null;
+            InFrame(world, () => read = new Answers(StoredValues.Store, StoredValues.GetInt("isolation-check", 0),
+                GameSettings.GetInstance(), Modifiers.GetInstance(), RulesCatalogue.Registered, GameState.DebugMode,
+                GameState.debugStringList.Count, Controller.GlobalReceivers.Count, Controller.FullScreenComputerIsActive,
+                PickCursor.placementLock, PartyCursor.placementLock));
+            return read ?? throw new InvalidOperationException("the world's frame did not read its rules");
         }
+    }
+
+    private static void InFrame(World world, Action action)
+    {
+        world.Post(action);
+        world.Step(1f / 60);
     }
 
     private sealed class Receiver : InputReceiver
@@ -51,17 +59,19 @@ public sealed class WorldRulesIsolationTests
         using var client = new World();
         var untouched = Answers.Read(client);
 
-        server.MakeCurrent();
-        StoredValues.SetInt("isolation-check", 7);
-        GameSettings.Loader = () => settings;
-        Modifiers.Loader = () => modifiers;
-        RulesCatalogue.Registered = catalogue;
-        GameState.DebugMode = true;
-        GameState.writeOnline("[Net] server line");
-        Controller.AddGlobalReceiver(new Receiver());
-        Controller.FullScreenComputerIsActive = true;
-        PickCursor.placementLock = true;
-        PartyCursor.placementLock = true;
+        InFrame(server, () =>
+        {
+            StoredValues.SetInt("isolation-check", 7);
+            GameSettings.Loader = () => settings;
+            Modifiers.Loader = () => modifiers;
+            RulesCatalogue.Registered = catalogue;
+            GameState.DebugMode = true;
+            GameState.writeOnline("[Net] server line");
+            Controller.AddGlobalReceiver(new Receiver());
+            Controller.FullScreenComputerIsActive = true;
+            PickCursor.placementLock = true;
+            PartyCursor.placementLock = true;
+        });
 
         var onServer = Answers.Read(server);
         var onClient = Answers.Read(client);
@@ -76,9 +86,11 @@ public sealed class WorldRulesIsolationTests
         Assert.Same(untouched.Store, onClient.Store);
 
         // The client's own values stay its own, and the server's stay as they were.
-        client.MakeCurrent();
-        StoredValues.SetInt("isolation-check", 3);
-        GameState.DebugMode = false;
+        InFrame(client, () =>
+        {
+            StoredValues.SetInt("isolation-check", 3);
+            GameState.DebugMode = false;
+        });
         Assert.Equal(onServer, Answers.Read(server));
         Assert.Equal(3, Answers.Read(client).Stored);
     }

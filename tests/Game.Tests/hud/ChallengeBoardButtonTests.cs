@@ -109,10 +109,10 @@ public sealed class ChallengeBoardButtonTests : IDisposable
         home.Scoreboard = board;
         home.SetOnHost(true);
         new GameObject("Lobby").AddComponent<Game.Net.LobbyManager>().isInOnlineGame = ownOnline;
+        // The last made world stays current: the button asks its own.
         using var elsewhere = new World();
-        Game.Net.LobbyManager.instance = new GameObject("Other Lobby").AddComponent<Game.Net.LobbyManager>();
+        Game.Net.LobbyManager.instance = new GameObject(elsewhere, "Other Lobby").AddComponent<Game.Net.LobbyManager>();
         Game.Net.LobbyManager.instance.isInOnlineGame = otherOnline;
-        _world.MakeCurrent();
         using var log = new LogCapture();
         home.OnAccept(null);
 

@@ -237,14 +237,14 @@ public sealed class ChallengeScoreboardTests : IDisposable
             Assert.True(own.StartHost(listen: false));
         }
 
+        // The last made world stays current: the board asks its own.
         using var elsewhere = new World();
-        var other = Game.Net.LobbyManager.instance = new GameObject("Other Lobby").AddComponent<Game.Net.LobbyManager>();
+        var other = Game.Net.LobbyManager.instance = new GameObject(elsewhere, "Other Lobby").AddComponent<Game.Net.LobbyManager>();
         if (otherHosts)
         {
             Assert.True(other.StartHost(listen: false));
         }
 
-        _world.MakeCurrent();
         Player(board, 1, Animals.CLUCKETT, 30f);
         board.ShowNewResult(30f, 30f);
 
@@ -525,20 +525,25 @@ public sealed class ChallengeScoreboardTests : IDisposable
 
             Assert.True(uploaded);
 
-            // This player's run, on the board of his own world.
-            _world.MakeCurrent();
-            BackendEndpoint.Of(_world).Tell(backend.BaseAddress);
-            Game.Tests.Services.CloudFunctionAccounts.Use(_world, host);
-            GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
-            GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager { UserID = host.PersonaId, hasLogined = true, userPersona = new Game.Backend.Passport.Persona { personaID = host.PersonaId } });
-            Game.Sdk.SDKRuntimeData.UserNick = "Maple";
-            GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
-            var board = MakeBoard();
-            var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
-            local.networkNumber = 1;
-            local.IsLocalPlayer = true;
-            Player(board, 1, Animals.CLUCKETT, 41.37f, id: host.PersonaId);
-            board.ShowNewResult(41.37f, 41.37f);
+            // This player's run, on the board of his own world, shown in that world's own frame.
+            Board? shown = null;
+            _world.Post(() =>
+            {
+                BackendEndpoint.Of(_world).Tell(backend.BaseAddress);
+                Game.Tests.Services.CloudFunctionAccounts.Use(_world, host);
+                GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+                GameEntry.ManagerCenter.RegisterManager(new Game.Data.LoginManager { UserID = host.PersonaId, hasLogined = true, userPersona = new Game.Backend.Passport.Persona { personaID = host.PersonaId } });
+                Game.Sdk.SDKRuntimeData.UserNick = "Maple";
+                GameState.GetInstance().currentSnapshotInfo = new Game.Core.PlayedSnapshotInfo { snapshotCode = "ABC-123" };
+                shown = MakeBoard();
+                var local = new GameObject("Local").AddComponent<Game.Net.LobbyPlayer>();
+                local.networkNumber = 1;
+                local.IsLocalPlayer = true;
+                Player(shown, 1, Animals.CLUCKETT, 41.37f, id: host.PersonaId);
+                shown.ShowNewResult(41.37f, 41.37f);
+            });
+            _world.Step(Frame);
+            var board = shown ?? throw new InvalidOperationException("the board was not made in its world's frame");
             Until(() => board.leaderboardContainer!.ActiveSelf);
             Assert.Equal(["Juniper", "Maple"], board.fastestTimeEntries.Take(2).Select(r => r!.playerNamesText!.Value));
             Assert.Equal(["00:39.10", "00:41.37"], board.fastestTimeEntries.Take(2).Select(r => r!.timeText!.Value));

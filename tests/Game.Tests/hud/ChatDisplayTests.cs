@@ -188,26 +188,49 @@ public sealed class ChatDisplayTests : IDisposable
         try
         {
             other.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1920f, 1080f) });
-            // A shown line starts each box, which is when it starts listening for the clear.
-            MakeChat().DisplayNewMessage(Line("Red", "there"));
-            Game.Tablet.UserReports.NotifyReportedUser("gs-there");
-            _world.MakeCurrent();
-            _chat.DisplayNewMessage(Line("Blue", "here"));
-            Game.Tablet.UserReports.NotifyReportedUser("gs-here");
-            Assert.Equal(["gs-here"], Game.Tablet.UserReports.Reported);
+            string[] Reported() => [.. Game.Tablet.UserReports.Reported];
+            string[] seen = [];
 
-            GameEventManager.SendEvent(new GameEvent.ClearChatEvent());
-            Assert.Empty(Game.Tablet.UserReports.Reported);
-            other.MakeCurrent();
-            Assert.Equal(["gs-there"], Game.Tablet.UserReports.Reported);
-            GameEventManager.SendEvent(new GameEvent.ClearChatEvent());
-            Assert.Empty(Game.Tablet.UserReports.Reported);
+            // Each world's box and reports, touched in that world's own frame. A shown line starts each box, which
+            // is when it starts listening for the clear.
+            InFrame(other, () =>
+            {
+                MakeChat().DisplayNewMessage(Line("Red", "there"));
+                Game.Tablet.UserReports.NotifyReportedUser("gs-there");
+            });
+            InFrame(_world, () =>
+            {
+                _chat.DisplayNewMessage(Line("Blue", "here"));
+                Game.Tablet.UserReports.NotifyReportedUser("gs-here");
+                seen = Reported();
+            });
+            Assert.Equal(["gs-here"], seen);
+
+            InFrame(_world, () =>
+            {
+                GameEventManager.SendEvent(new GameEvent.ClearChatEvent());
+                seen = Reported();
+            });
+            Assert.Empty(seen);
+            InFrame(other, () => seen = Reported());
+            Assert.Equal(["gs-there"], seen);
+            InFrame(other, () =>
+            {
+                GameEventManager.SendEvent(new GameEvent.ClearChatEvent());
+                seen = Reported();
+            });
+            Assert.Empty(seen);
         }
         finally
         {
             other.Dispose();
-            _world.MakeCurrent();
         }
+    }
+
+    private static void InFrame(World world, Action action)
+    {
+        world.Post(action);
+        world.Step(Frame);
     }
 
     [Fact]

@@ -317,10 +317,10 @@ public sealed class GraphScoreBoardTests
     {
         using var f = new BoardFixture();
         new GameObject("Lobby").AddComponent<LobbyManager>().isInOnlineGame = ownOnline;
+        // The last made world stays current: the board asks its own.
         using var elsewhere = new World();
-        LobbyManager.instance = new GameObject("Other Lobby").AddComponent<LobbyManager>();
+        LobbyManager.instance = new GameObject(elsewhere, "Other Lobby").AddComponent<LobbyManager>();
         LobbyManager.instance.isInOnlineGame = otherOnline;
-        f.World.MakeCurrent();
 
         f.Board.SetPlayerCount(4);
         Assert.Equal(4, f.Board.GetStartCount());

@@ -9,9 +9,9 @@ namespace Game.Tests.HeadsUp;
 /// <summary>Builds pools whose templates are one-sprite effects, made before the pool wakes.</summary>
 internal static class TestSmokePool
 {
-    public static GameObject Template(string name, Vector3 offset)
+    public static GameObject Template(string name, Vector3 offset, World? world = null)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(world ?? World.Current, name);
         go.AddComponent<SpriteRenderer>();
         var effect = go.AddComponent<SmokeEffect>();
         effect.PositionOffset = offset;
@@ -22,7 +22,7 @@ internal static class TestSmokePool
     /// <summary>A pool with a template for every type, filled by stepping <paramref name="world"/>.</summary>
     public static SmokePool Filled(World world, Vector3 offset = default)
     {
-        var pool = Make(offset);
+        var pool = Make(offset, world);
         for (int i = 0; i < 200 && !pool.initialized; i++)
         {
             world.Step(1f / 60);
@@ -31,12 +31,13 @@ internal static class TestSmokePool
         return pool;
     }
 
-    public static SmokePool Make(Vector3 offset = default)
+    /// <summary>A pool with a template for every type, in <paramref name="world"/> (by default the current one).</summary>
+    public static SmokePool Make(Vector3 offset = default, World? world = null)
     {
-        var go = new GameObject("Pool");
+        var go = new GameObject(world ?? World.Current, "Pool");
         go.SetActive(false);
         var pool = go.AddComponent<SmokePool>();
-        var t = Template("Puff", offset);
+        var t = Template("Puff", offset, go.World);
         pool.JumpSmokeTemplate = pool.WallLeftTemplate = pool.WallRightTemplate = pool.LandDustTemplate = t;
         pool.PoofTemplate = pool.UISmokeTemplate = pool.MultiJumpSmokeTemplate = t;
         pool.animalCannonCharacterSmokeTemplate = pool.animalCannonCharacterBlurTemplate = t;

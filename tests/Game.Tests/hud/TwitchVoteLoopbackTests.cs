@@ -56,17 +56,28 @@ public sealed class TwitchVoteLoopbackTests
         net.StepUntil(() => net.Client.Controller.userVotedText!.Value == "bo voted!", "the second voted name on the client");
 
         // The place phase hands the most-voted pieces to the host's party box.
-        net.Host.World.MakeCurrent();
-        LobbyManager.instance!.CurrentGameController = new GameObject("Match").AddComponent<VersusControl>();
-        var box = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/match/PartyBox")).GetComponent<PartyBox>()!;
+        // The place phase hands the most-voted pieces to the host's party box; the match and the box are made, and
+        // the phase starts, in the host's own frames.
+        PartyBox? box = null;
+        net.Host.World.Post(() =>
+        {
+            LobbyManager.instance!.CurrentGameController = new GameObject("Match").AddComponent<VersusControl>();
+            box = EngineObject.Instantiate(net.Host.World.Assets.Load<GameObject>("prefabs/match/PartyBox")).GetComponent<PartyBox>()!;
+        });
         net.Step();
-        net.Host.World.MakeCurrent();
-        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
-        Assert.InRange(box.twitchSelectedItems.Count, 2, 5);
+        Assert.NotNull(box);
+        List<Game.Lobby.PickableBlock> selected = [];
+        net.Host.World.Post(() =>
+        {
+            GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
+            selected = [.. box.twitchSelectedItems];
+        });
+        net.Step();
+        Assert.InRange(selected.Count, 2, 5);
         // The box's ranking keeps catalogue order among equal votes: the spring, then the bomb.
-        var catalogue = PlaceableMetadataList.Instance!;
-        Assert.Same(catalogue.GetPickableByIndex(TwitchTestWorld.IndexOf("spring")), box.twitchSelectedItems[0]);
-        Assert.Same(catalogue.GetPickableByIndex(TwitchTestWorld.IndexOf("bomb")), box.twitchSelectedItems[1]);
+        var catalogue = PlaceableMetadataList.In(net.Host.World)!;
+        Assert.Same(catalogue.GetPickableByIndex(TwitchTestWorld.IndexOf("spring")), selected[0]);
+        Assert.Same(catalogue.GetPickableByIndex(TwitchTestWorld.IndexOf("bomb")), selected[1]);
     }
 
     [Fact]
@@ -101,7 +112,6 @@ public sealed class TwitchVoteLoopbackTests
         net.Client.Module.Log.Written += (level, text) => errors.Add(text);
         net.Host.Module.Log.Written += (level, text) => errors.Add(text);
 
-        net.Client.World.MakeCurrent();
         clientState.RpcUserVotedMessage("mallory");
         Assert.Contains("RPC Function RpcUserVotedMessage called on client.", errors);
 
@@ -179,7 +189,6 @@ public sealed class TwitchVoteLoopbackTests
         {
             var world = GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!),
                 network: CharacterNetHarness.LoopbackSettings());
-            world.MakeCurrent();
             GameSettings.Loader = () => Settings;
             Modifiers.Loader = () => new Modifiers();
             world.AddModule(Localizer.Load(world.Assets)).SetLanguage("en");

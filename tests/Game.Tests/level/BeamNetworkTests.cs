@@ -21,13 +21,13 @@ public sealed class BeamNetworkTests
         var client = net.Clients[0];
 
         // The host's round holds both characters in its queue; the client's own queue stays empty.
-        net.Host.World.MakeCurrent();
         var runners = net.Host.Characters();
         runners[0].AnimalType = Game.Character.Character.Animals.SHEEP;
         runners[1].AnimalType = Game.Character.Character.Animals.RACCOON;
         var control = new GameControl();
         control.PlayerQueue.AddRange(runners.Select(c => new GamePlayer { CharacterInstance = c }));
-        LobbyManager.instance = new LobbyManager { CurrentGameController = control };
+        var hostLobby = LobbyModule.Of(net.Host.World);
+        hostLobby.Lobby = new LobbyManager { CurrentGameController = control };
         try
         {
             var copies = net.SpawnFromHost(Template);
@@ -60,18 +60,17 @@ public sealed class BeamNetworkTests
         }
         finally
         {
-            LobbyManager.instance = null;
+            hostLobby.Lobby = null;
         }
     }
 
     /// <summary>An inactive assigner with its target above the characters, to register as a network template.</summary>
     private static GameObject Template(World world)
     {
-        world.MakeCurrent();
-        var go = new GameObject("Test Beam Assigner");
+        var go = new GameObject(world, "Test Beam Assigner");
         go.SetActive(false);
         go.AddComponent<NetworkIdentity>().AssetId = "test-beam-assigner";
-        var target = new GameObject("Beam Target");
+        var target = new GameObject(world, "Beam Target");
         target.Transform.SetParent(go.Transform);
         target.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
         var assigner = go.AddComponent<BeamParticleAssigner>();

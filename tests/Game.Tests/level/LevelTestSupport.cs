@@ -68,7 +68,6 @@ internal sealed class LevelWorld : IDisposable
         GameStateTestSupport.Reset();
         World = new World(assets ?? (withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null));
         global::Game.Framework.GameComposition.AddNotices(World);
-        World.MakeCurrent();
         Modifiers.Loader = () => new Modifiers();
         GameSettings.Loader = () => new GameSettings { gameMode = mode };
     }

@@ -19,14 +19,12 @@ public sealed class LiftNetworkTests
         var lifts = new Dictionary<CharacterNetHarness.Endpoint, DumbWaiter>();
         foreach (var e in net.All)
         {
-            e.World.MakeCurrent();
-            lifts[e] = EngineObject.Instantiate(e.World.Assets.Load<GameObject>("prefabs/level/DumbWaiter"),
+            lifts[e] = EngineObject.Instantiate(e.World, e.World.Assets.Load<GameObject>("prefabs/level/DumbWaiter"),
                 new Vector3(20f, 0f, 0f), 0f).GetComponent<DumbWaiter>()!;
         }
 
         // The host spawns its lift's shared value; the client's copy takes the spawned one in place of its own.
         var hostSurrogate = lifts[net.Host].GetComponentInChildren<NetworkSurrogate>()!;
-        net.Host.World.MakeCurrent();
         net.Host.Module.Spawn(hostSurrogate.GameObject);
         lifts[net.Host].NetSurrogate = hostSurrogate;
         var client = net.Clients[0];

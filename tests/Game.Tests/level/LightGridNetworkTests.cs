@@ -49,8 +49,7 @@ public sealed class LightGridNetworkTests
     /// <summary>An inactive grid over x 20..26, y 1..5, to register as a network template.</summary>
     private static GameObject Template(World world)
     {
-        world.MakeCurrent();
-        var go = new GameObject("Test Light Grid");
+        var go = new GameObject(world, "Test Light Grid");
         go.SetActive(false);
         go.Transform.Position = new Vector3(20f, 0f, 0f); // away from the characters, who stand at x 0
         go.AddComponent<NetworkIdentity>().AssetId = "test-light-grid";

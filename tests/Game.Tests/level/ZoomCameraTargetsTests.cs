@@ -180,7 +180,11 @@ public sealed class ZoomCameraTargetsTests : IDisposable
         using var second = new World();
         StoredValues.Use(second, store);
         Assert.True(ZoomCamera.LocalOnly);
-        first.MakeCurrent();
-        Assert.False(ZoomCamera.LocalOnly);
+
+        // The first world keeps what it read, in its own frame.
+        var firstReads = true;
+        first.Post(() => firstReads = ZoomCamera.LocalOnly);
+        first.Step(1f / 60);
+        Assert.False(firstReads);
     }
 }

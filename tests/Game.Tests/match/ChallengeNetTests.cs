@@ -49,11 +49,8 @@ public sealed class ChallengeNetTests : IDisposable
     private static ChallengeControl? Control(LobbyNet.Machine machine) => machine.World.FindObjectOfType<ChallengeControl>();
 
     // The challenge plays each machine's statistics store holds: the host's, A's, B's.
-    private int[] Plays() => [.. new[] { _net.Host, _a, _b }.Select(machine =>
-    {
-        machine.Enter();
-        return Game.Data.StatManager.Instance.Increases.Count(i => i.Type == Game.Data.StatTypeEnum.Stats_PlayCount_Challenge);
-    })];
+    private int[] Plays() => [.. new[] { _net.Host, _a, _b }.Select(machine => LobbyNet.RunIn(machine.World, () =>
+        Game.Data.StatManager.Instance.Increases.Count(i => i.Type == Game.Data.StatTypeEnum.Stats_PlayCount_Challenge)))];
 
     // Accept pressed on a machine for one frame step.
     private void Accept(LobbyNet.Machine machine)
@@ -74,7 +71,6 @@ public sealed class ChallengeNetTests : IDisposable
 
         Accept(_a);
         _net.StepUntil(() => All.All(c => c!.countingDown), "the countdown on every machine");
-        _b.Enter();
         _b.Lobby.SendToServer(NetMsgTypes.PlayerReadyToStart, new MsgPlayerReadyToStart());
         _net.StepUntil(() => All.All(c => c!.runStarted), "the run on every machine");
         Assert.All(All, c => Assert.Equal(1, c!.countdownsTriggered));
@@ -84,8 +80,7 @@ public sealed class ChallengeNetTests : IDisposable
         Assert.InRange(Math.Abs(a.runTime - host.runTime), 0f, 0.3f);
         foreach (var machine in new[] { _a, _b })
         {
-            machine.Enter();
-            MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!.SetSuccess(true);
+            LobbyNet.RunIn(machine.World, () => MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!.SetSuccess(true));
         }
 
         var counted = Plays();
@@ -103,8 +98,7 @@ public sealed class ChallengeNetTests : IDisposable
         Assert.NotNull(slots);
 
         // The results' retry from the room owner (the first client) closes them everywhere; the next pause follows.
-        _a.Enter();
-        a.RetryButton();
+        LobbyNet.RunIn(_a.World, a.RetryButton);
         _net.StepUntil(() => All.All(c => c!.Phase == Phase.PLACE || c.Phase == Phase.PLAY && !c.runStarted), "the next attempt");
         Assert.All(All, c => Assert.False(c!.scoreboardInstance!.Showing));
     }
@@ -114,7 +108,6 @@ public sealed class ChallengeNetTests : IDisposable
     {
         var host = Control(_net.Host)!;
         var warnings = _net.ServerWarnings.Count;
-        _b.Enter();
         var mine = MatchStartNet.PlayerOf(_b, _b.LocalNumber);
         using (var log = new LogCapture())
         {
@@ -127,7 +120,6 @@ public sealed class ChallengeNetTests : IDisposable
         Assert.False(host.returningToTreehouse);
 
         // A retry request naming the other client's player is refused by the server's echo rules.
-        _a.Enter();
         _a.Lobby.SendToServer(NetMsgTypes.PlayerWantsToRetry, new MsgPlayerWantsToRetry { networkNumber = _b.LocalNumber });
         _net.StepUntil(() => _net.ServerWarnings.Count > warnings, "the refusal of the forged retry");
         _net.StepSeconds(0.2f);
@@ -148,11 +140,9 @@ public sealed class ChallengeNetTests : IDisposable
         Accept(_a);
         _net.StepUntil(() => All.All(c => c!.runStarted), "the run on every machine");
         _net.StepSeconds(1f);
-        _a.Enter();
-        MatchStartNet.PlayerOf(_a, _a.LocalNumber).CharacterInstance!.SetSuccess(true);
+        LobbyNet.RunIn(_a.World, () => MatchStartNet.PlayerOf(_a, _a.LocalNumber).CharacterInstance!.SetSuccess(true));
         _net.StepSeconds(0.5f);
-        _b.Enter();
-        MatchStartNet.PlayerOf(_b, _b.LocalNumber).CharacterInstance!.SetSuccess(true);
+        LobbyNet.RunIn(_b.World, () => MatchStartNet.PlayerOf(_b, _b.LocalNumber).CharacterInstance!.SetSuccess(true));
         _net.StepUntil(() => All.All(c => c!.scoreboard), "the results on every machine");
         var boards = All.Select(c => c!.scoreboardInstance!).ToList();
         foreach (var board in boards)
@@ -176,7 +166,6 @@ public sealed class ChallengeNetTests : IDisposable
         var meta = new Game.Hud.ChallengeScoreboard.LeaderboardMetadata { personalBestNoCoins = 9f }.ToJsonString();
         using (var log = new LogCapture())
         {
-            _a.Enter();
             MatchStartNet.PlayerOf(_a, _a.LocalNumber).CmdPassLeaderboardData(empty, empty, meta);
             _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(w => w.Contains("CmdPassLeaderboardData from a remote connection refused")),
                 "the refusal of the client's leaderboard");
@@ -186,7 +175,6 @@ public sealed class ChallengeNetTests : IDisposable
         Assert.True(boards[2].waitingForHostData);
 
         // The host's own goes to every client that waits for it.
-        _net.Host.Enter();
         MatchStartNet.PlayerOf(_net.Host, 1).CmdPassLeaderboardData(empty, empty, meta);
         _net.StepUntil(() => !boards[2].waitingForHostData, "the host's leaderboard on the client");
         Assert.Equal(9f, boards[2].bestTime);
@@ -228,8 +216,7 @@ public sealed class ChallengeOnDedicatedServerNetTests : IDisposable
         _net.StepUntil(() => Controls().All(c => c!.runStarted), "the run on every machine");
         foreach (var machine in new[] { a, b })
         {
-            machine.Enter();
-            MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!.SetSuccess(true);
+            LobbyNet.RunIn(machine.World, () => MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!.SetSuccess(true));
         }
 
         _net.StepUntil(() => Controls().All(c => c!.scoreboard), "the results on every machine");
@@ -274,7 +261,6 @@ public sealed class ChallengeOnDedicatedServerNetTests : IDisposable
             // A runner's second news for the same results goes no further than the server.
             using (var log = new LogCapture())
             {
-                a.Enter();
                 MatchStartNet.PlayerOf(a, a.LocalNumber).CmdLeaderboardUploaded();
                 _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(w => w.Contains("is not passed on", StringComparison.Ordinal)),
                     "the refusal of the second news");

@@ -35,7 +35,6 @@ public sealed class FreePlayLevelStartTests : IDisposable
         _net.Host.Lobby.ChangeServerScene("WindMill");
         _net.StepUntil(() => Control is { Phase: Phase.PLACE }, "PLACE on the windmill");
         _net.StepSeconds(1f);
-        _net.Host.Enter();
     }
 
     public void Dispose()

@@ -42,32 +42,28 @@ public sealed class FreePlayNetTests : IDisposable
     private FreePlayControl? Client => _client.World.FindObjectOfType<FreePlayControl>();
 
     // The player's own placement cursor hands over to his character (held Back while building).
-    private void Run(LobbyNet.Machine machine)
-    {
-        machine.Enter();
-        ((PiecePlacementCursor)MatchStartNet.PlayerOf(machine, machine.LocalNumber).CursorInstance!).switchToPlay();
-    }
+    private static void Run(LobbyNet.Machine machine) => LobbyNet.RunIn(machine.World, () =>
+        ((PiecePlacementCursor)MatchStartNet.PlayerOf(machine, machine.LocalNumber).CursorInstance!).switchToPlay());
 
     // The player's own character hands over to his cursor (held Back while running).
-    private void Build(LobbyNet.Machine machine)
+    private static void Build(LobbyNet.Machine machine) => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
         var c = MatchStartNet.PlayerOf(machine, machine.LocalNumber).CharacterInstance!;
         c.Disable(true);
         GameEventManager.SendEvent(new FreePlayPlayerSwitchEvent(machine.LocalNumber, Phase.PLACE));
         c.CmdSwitchFreeMode();
-    }
+    });
 
     [Fact]
     public void Building_starts_framed_on_the_start_with_the_runner_waiting_there_and_the_cursor_beside_it()
     {
         var host = Host!;
-        _net.Host.Enter();
         var mine = MatchStartNet.PlayerOf(_net.Host, 1);
         var character = mine.CharacterInstance!;
         var cursor = (PiecePlacementCursor)mine.CursorInstance!;
         var camera = host.MainCamera!.useCamera!;
-        var (centre, half) = camera.ViewBounds();
+        // The view as the host's own window shows it.
+        var (centre, half) = LobbyNet.RunIn(_net.Host.World, () => camera.ViewBounds());
 
         bool InView(System.Numerics.Vector3 p) =>
             MathF.Abs(p.X - centre.X) <= half.X && MathF.Abs(p.Y - centre.Y) <= half.Y;
@@ -120,7 +116,6 @@ public sealed class FreePlayNetTests : IDisposable
     public void A_forged_phase_report_is_refused_and_a_report_for_its_own_player_only_moves_that_player()
     {
         var host = Host!;
-        _client.Enter();
         var mine = MatchStartNet.PlayerOf(_client, _client.LocalNumber);
         using var log = new LogCapture();
         mine.CmdSetCurrentFreePlayPhase((Phase)42);

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
+using Game.Lobby;
 using Game.Match;
 using Game.Net;
 using Game.Pieces;
@@ -48,14 +49,12 @@ public sealed class MatchNetTests : IDisposable
             """);
         foreach (var machine in new[] { _net.Host, _client })
         {
-            machine.World.MakeCurrent();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
             var recorder = new Recorder(machine.World);
             _recorders.Add(recorder);
         }
 
-        _net.Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         HostControl = go.GetComponent<GameControl>()!;
         _net.StepUntil(() => ControlOn(_client) is not null, "the controller on the client");
@@ -84,7 +83,7 @@ public sealed class MatchNetTests : IDisposable
     {
         foreach (var recorder in _recorders)
         {
-            GameEventManager.RemoveListenerFromAll(recorder);
+            recorder.Leave();
         }
 
         _net.Dispose();
@@ -180,25 +179,26 @@ public sealed class MatchNetTests : IDisposable
         {
             foreach (var machine in new[] { _net.Host, _client })
             {
-                // Each machine has its own catalogue.
-                machine.World.MakeCurrent();
-                Game.Tests.Core.UnlockCatalogue.Make(
-                    new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM });
+                // Each machine has its own catalogue, made in its own frame.
+                var world = machine.World;
+                world.Post(() => Game.Tests.Core.UnlockCatalogue.Make(
+                    new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM }));
                 var control = machine.Lobby.CurrentGameController!;
-                var spot = new GameObject("Unlock spot");
-                control.LevelLayout = new GameObject("Level").AddComponent<Game.Level.Level>();
+                var spot = new GameObject(world, "Unlock spot");
+                control.LevelLayout = new GameObject(world, "Level").AddComponent<Game.Level.Level>();
                 control.LevelLayout.UnlockSpawnLocations.Add(spot.Transform);
-                control.UnLockBoxPrefab = new GameObject("Unlock box");
-                var label = new GameObject("Upper").AddComponent<Engine.UI.Text>();
+                control.UnLockBoxPrefab = new GameObject(world, "Unlock box");
+                var label = new GameObject(world, "Upper").AddComponent<Engine.UI.Text>();
                 label.Transform.SetParent(control.UnLockBoxPrefab.Transform, false);
                 control.UnLockBoxPrefab.AddComponent<Game.Pieces.UnLockBox>().upperText = label;
             }
 
+            _net.Step();
+
             var mine = _client.Lobby.GetLobbyPlayers().Single(p => p.IsLocalPlayer);
 
             state.nextUnlocks[mine] = new UnLockInfo { unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.FARM };
-            _client.World.MakeCurrent();
-            ClientControl.ProcessNextUnlocks();
+            _client.World.Post(ClientControl.ProcessNextUnlocks);
             _net.StepUntil(() => HostControl.unlockNumber == 1 && ClientControl.unlockNumber == 1, "the box on both machines");
 
             var onClient = ClientControl.placedBlocks.OfType<Game.Pieces.UnLockBox>().Single().currentUnLockInfo!;
@@ -228,43 +228,53 @@ public sealed class MatchNetTests : IDisposable
     [Fact]
     public void The_hosts_replay_of_a_saved_level_reaches_the_client_behind_the_loading_screen_showing_its_name()
     {
-        _net.Host.World.MakeCurrent();
-        HostControl.quickSaver = HostControl.GameObject.AddComponent<Game.Lobby.QuickSaver>();
-        var splashObject = new GameObject("Loading Screen");
-        splashObject.SetActive(false);
-        splashObject.AddComponent<Engine.UI.RectTransform>();
-        splashObject.AddComponent<Engine.UI.Canvas>();
-        var splash = splashObject.AddComponent<Game.Hud.LoadingInterstitialSplash>();
-        splash.FadeInTime = splash.FadeOutTime = 0.25f;
-        splash.ShowTime = 1000f;
-        splash.FadeOutAutomatically = false;
-        var label = new GameObject("Level Name");
-        label.Transform.SetParent(splashObject.Transform, false);
-        splash.levelName = label.AddComponent<Engine.UI.Text>();
-        splashObject.SetActive(true);
-        try
+        // The host's tablet button is pressed in the host's own frame: its loading screen and save screen are its own.
+        var host = _net.Host.World;
+        Game.Hud.LoadingInterstitialSplash? splash = null;
+        var masked = false;
+        host.Post(() =>
         {
+            HostControl.quickSaver = HostControl.GameObject.AddComponent<Game.Lobby.QuickSaver>();
+            var splashObject = new GameObject("Loading Screen");
+            splashObject.SetActive(false);
+            splashObject.AddComponent<Engine.UI.RectTransform>();
+            splashObject.AddComponent<Engine.UI.Canvas>();
+            splash = splashObject.AddComponent<Game.Hud.LoadingInterstitialSplash>();
+            splash.FadeInTime = splash.FadeOutTime = 0.25f;
+            splash.ShowTime = 1000f;
+            splash.FadeOutAutomatically = false;
+            var label = new GameObject("Level Name");
+            label.Transform.SetParent(splashObject.Transform, false);
+            splash.levelName = label.AddComponent<Engine.UI.Text>();
+            splashObject.SetActive(true);
             var screen = new GameObject("Save Screen").AddComponent<Game.Tablet.TabletSaveAndShareScreen>();
             screen.lastUploadedSnapshotName = "Tower";
             LobbyManager.instance = _net.Host.Lobby;
             screen.ReloadLevelInNewMode();
-            Assert.True(Game.Lobby.PickableButton.maskAll);
+            masked = Game.Lobby.PickableButton.maskAll;
+        });
+        try
+        {
+            _net.Step();
+            Assert.True(masked);
+            Assert.NotNull(splash);
 
             // The client takes the notice from the server and shows the loading screen with the level's name;
             // once it covers the game the host releases the masks and reloads for everyone.
             _net.StepUntil(() => _client.Delivered.Contains(NetMsgTypes.PrepareToReloadScene), "the notice on the client");
             Assert.Equal("Tower", GameState.GetInstance().currentSnapshotInfo?.snapshotName);
-            Assert.Equal("Tower", splash.levelName.Value);
+            Assert.Equal("Tower", splash.levelName!.Value);
             _net.StepUntil(() => _net.Host.Lobby.reloadingScene, "the host's reload");
             Assert.Equal(Game.Hud.UISplashScreen.STATE.SHOW, splash.State);
-            Assert.False(Game.Lobby.PickableButton.maskAll);
-            _net.Host.World.MakeCurrent(); // the host's level start takes the saved level
-            Assert.NotNull(Game.Lobby.QuickSaver.levelPortalXml);
+            Assert.False(ButtonMasks.Of(host).MaskAll);
+
+            // The host's level start takes the saved level.
+            Assert.NotNull(LobbyCarryOver.Of(host).LevelPortalXml);
         }
         finally
         {
-            Game.Lobby.QuickSaver.levelPortalXml = null;
-            Game.Lobby.PickableButton.ResetMasks();
+            LobbyCarryOver.Of(host).LevelPortalXml = null;
+            ButtonMasks.Of(host).Reset();
         }
     }
 
@@ -272,8 +282,7 @@ public sealed class MatchNetTests : IDisposable
 
     private Placeable Piece(LobbyNet.Machine machine, int id)
     {
-        machine.World.MakeCurrent();
-        var piece = new GameObject("Block").AddComponent<Placeable>();
+        var piece = new GameObject(machine.World, "Block").AddComponent<Placeable>();
         piece.ID = id;
         piece.placed = true;
         machine.Lobby.CurrentGameController!.AddBlock(piece);

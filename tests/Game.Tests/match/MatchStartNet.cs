@@ -41,13 +41,11 @@ internal sealed class MatchStartNet : IDisposable
         WriteTemplate(SilentTemplate, enabled: false);
         foreach (var machine in Net.Machines)
         {
-            machine.World.MakeCurrent();
             var silent = silentClient >= 0 && machine == Clients[silentClient];
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(silent ? SilentTemplate : Template));
         }
 
-        Net.Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(Net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(Net.Host.World, Net.Host.World.Assets.Load<GameObject>(Template));
         Net.Host.Module.Spawn(go);
         HostControl = go.GetComponent<GameControl>()!;
         Net.StepUntil(() => Clients.All(c => ControlOn(c) is not null), "the controller on every client");

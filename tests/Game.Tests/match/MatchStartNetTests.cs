@@ -78,14 +78,12 @@ public sealed class MatchStartNetTests : IDisposable
             """);
         foreach (var machine in _net.Machines)
         {
-            machine.World.MakeCurrent();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate"));
             _recorders.Add(new Recorder(machine.World));
         }
 
-        _net.Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         Host = go.GetComponent<StartControl>()!;
         _net.StepUntil(() => ClientMachine.World.FindObjectOfType<StartControl>() is not null && Host.waitingForPlayers,
@@ -113,7 +111,7 @@ public sealed class MatchStartNetTests : IDisposable
     {
         foreach (var recorder in _recorders)
         {
-            GameEventManager.RemoveListenerFromAll(recorder);
+            recorder.Leave();
         }
 
         _net.Dispose();
@@ -242,11 +240,13 @@ public sealed class MatchStartNetTests : IDisposable
     public void The_reconnect_record_is_stored_on_the_host_and_each_client_gets_only_its_own_id()
     {
         Begin();
-        _net.Host.Enter();
-        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
-        GameEntry.ManagerCenter.RegisterManager(new RoomManager
+        LobbyNet.RunIn(_net.Host.World, () =>
         {
-            m_CurRoomData = new RoomData { RoomUuid = "room-9", HostIP = "10.0.0.9", HostPort = 7777 },
+            GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+            GameEntry.ManagerCenter.RegisterManager(new RoomManager
+            {
+                m_CurRoomData = new RoomData { RoomUuid = "room-9", HostIP = "10.0.0.9", HostPort = 7777 },
+            });
         });
         _net.Host.Lobby.isInOnlineGame = true;
         Host.Go = true;
@@ -254,7 +254,6 @@ public sealed class MatchStartNetTests : IDisposable
         // Each machine keeps its record in its own world's store; the host steps alone until it has stored its own.
         for (var i = 0; i < SteppedWorlds.MaxSteps && Host.SetUps == 0; i++)
         {
-            _net.Host.Enter();
             _net.Host.World.Step(SteppedWorlds.Dt);
         }
 
@@ -278,7 +277,6 @@ public sealed class MatchStartNetTests : IDisposable
     public void Two_phones_of_one_match_store_the_same_room_and_server_each_with_only_its_own_id()
     {
         Begin(clients: 2, picked: 2);
-        _net.Host.Enter();
         // A server started by hand has no room: each phone fills the address with the one it connected to.
         _net.Host.Lobby.isInOnlineGame = true;
         // The controller reaches the second phone on its own time.
@@ -303,18 +301,15 @@ public sealed class MatchStartNetTests : IDisposable
     public void A_client_that_drops_out_during_place_gets_its_seat_back_and_a_stranger_is_refused()
     {
         Begin();
-        _net.Host.Enter();
         _net.Host.Lobby.isInOnlineGame = true;
         Host.Go = true;
         _net.StepUntil(() => Client.Phase == Phase.START && Client.StoredRecords.Count == 1, "the client in START with its record");
-        _net.Host.Enter();
         // The phase calls go out at once: this controller's clients report no set-up for the host to wait for.
         Host.nextPhase1 = Phase.PLACE;
         Host.RpcStartPhase(Phase.PLACE);
         _net.StepUntil(() => Client.Phase == Phase.PLACE && Host.Phase == Phase.PLACE, "the client in PLACE");
         var record = Client.StoredRecords[0];
         var hostPlayer = Host.PlayerQueue.Single()!;
-        _net.Host.Enter();
         ScoreKeeper.InstanceOf(_net.Host.World).SetRecord(hostPlayer, 150, 0, 2);
         Host.roundNumber = 3;
         Piece(_net.Host, Host, 77).placedByPlayerNumber = 2;
@@ -358,14 +353,12 @@ public sealed class MatchStartNetTests : IDisposable
         {
             _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("placed piece skipped", StringComparison.Ordinal)),
                 "the placed pieces on the returned client");
-            back.World.MakeCurrent();
             back.Lobby.GetLobbyPlayer(2)!.CmdGetPlaceables();
             _net.StepUntil(() => log.At(Engine.Diagnostics.LogLevel.Warning).Any(l => l.Contains("CmdGetPlaceables from a remote connection refused", StringComparison.Ordinal)),
                 "a second request refused");
         }
 
         // It follows the match on into PLAY.
-        _net.Host.Enter();
         Host.nextPhase1 = Phase.PLAY;
         Host.RpcStartPhase(Phase.PLAY);
         _net.StepUntil(() => control.Phase == Phase.PLAY, "the returned client in PLAY");
@@ -377,7 +370,6 @@ public sealed class MatchStartNetTests : IDisposable
     public void A_kicked_player_s_seat_is_not_held_and_the_treehouse_lets_held_seats_go()
     {
         Begin(clients: 2, picked: 2);
-        _net.Host.Enter();
         _net.Host.Lobby.isInOnlineGame = true;
         Host.Go = true;
         _net.StepUntil(() => Client.Phase == Phase.START && Client.StoredRecords.Count == 1, "the clients in START");
@@ -387,7 +379,6 @@ public sealed class MatchStartNetTests : IDisposable
         _net.StepUntil(() => _net.Host.Lobby.HeldSeats.ContainsKey(3) && _net.Host.Lobby.GetLobbyPlayer(2) is null, "the players gone");
         Assert.Equal([3], _net.Host.Lobby.HeldSeats.Keys);
 
-        _net.Host.Enter();
         _net.Host.Lobby.ChangeServerScene("Lobby");
         _net.StepUntil(() => _net.Host.Lobby.HeldSeats.Count == 0, "the held seat let go in the treehouse");
         Assert.Null(_net.Host.Lobby.MatchReconnectRecord);
@@ -398,7 +389,6 @@ public sealed class MatchStartNetTests : IDisposable
     {
         var machine = _net.Join(waitForPlayer: false);
         machine.Module.ReadyText = readyText ?? string.Empty;
-        machine.World.MakeCurrent();
         machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
         machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/net/NetworkSurrogate"));
         return machine;
@@ -412,18 +402,19 @@ public sealed class MatchStartNetTests : IDisposable
         Host.Go = true;
         _net.StepUntil(() => Client.Phase == Phase.START, "the client in START");
 
-        ClientMachine.Enter();
-        Client.EndGame();
+        LobbyNet.RunIn(ClientMachine.World, Client.EndGame);
         _net.StepSeconds(0.5f);
         Assert.Empty(Host.Fades);
         Assert.Empty(Client.Music);
         Assert.NotEqual(Phase.WAIT, Client.nextPhase1);
         Assert.Contains(_recorders[1].Events, e => e is GameEndEvent { GameCompleted: false });
 
-        _net.Host.Enter();
-        Host.EndGame();
-        Assert.Equal(Phase.WAIT, Host.nextPhase1);
-        Assert.Contains(_recorders[0].Events, e => e is GameEndEvent { GameCompleted: false });
+        LobbyNet.RunIn(_net.Host.World, () =>
+        {
+            Host.EndGame();
+            Assert.Equal(Phase.WAIT, Host.nextPhase1);
+            Assert.Contains(_recorders[0].Events, e => e is GameEndEvent { GameCompleted: false });
+        });
         _net.StepUntil(() => Client.Music.Count == 2, "the music on the client");
         string[] music = [GameControl.MenuMusic, "Lobby_PartyMode"];
         Assert.Equal(music, Client.Music);
@@ -437,8 +428,7 @@ public sealed class MatchStartNetTests : IDisposable
     // process share one list of pieces, and another machine's start placement would otherwise place it and list it.
     private static Placeable Piece(LobbyNet.Machine machine, GameControl control, int id)
     {
-        machine.Enter();
-        var piece = new GameObject("Piece " + id).AddComponent<Placeable>();
+        var piece = new GameObject(machine.World, "Piece " + id).AddComponent<Placeable>();
         piece.ID = id;
         piece.placed = true;
         control.placedBlocks.Add(piece);

@@ -141,12 +141,16 @@ internal sealed class Recorder : IGameEventListener
     public Recorder(World world)
     {
         _world = world;
-        GameEventManager.ChangeListener<StartPhaseEvent>(this, true);
-        GameEventManager.ChangeListener<EndPhaseEvent>(this, true);
-        GameEventManager.ChangeListener<GameEndEvent>(this, true);
+        var bus = GameEventModule.Of(world);
+        bus.ChangeListener<StartPhaseEvent>(this, true);
+        bus.ChangeListener<EndPhaseEvent>(this, true);
+        bus.ChangeListener<GameEndEvent>(this, true);
     }
 
     public List<GameEvent.GameEvent> Events { get; } = [];
+
+    /// <summary>Leaves its machine's bus.</summary>
+    public void Leave() => GameEventModule.In(_world)?.RemoveListenerFromAll(this);
 
     public void handleEvent(GameEvent.GameEvent e)
     {

@@ -111,10 +111,9 @@ public sealed class NetworkPlayerWaitTests
         var lateNumber = late.LocalNumber;
         var aOnA = MatchStartNet.PlayerOf(a, a.LocalNumber);
         match.Net.StepUntil(() => aOnA.Initialized, "A's game player");
-        a.World.MakeCurrent();
-        aOnA.RunAfterInitialized(() => GameControl.NotifySetupStartDoneFor(aOnA));
+        // A's phone reports its set-up in its own frame.
+        a.World.Post(() => aOnA.RunAfterInitialized(() => GameControl.NotifySetupStartDoneFor(aOnA)));
 
-        match.Net.Host.World.MakeCurrent();
         var ran = 0;
         match.HostControl.StartRoutine(match.HostControl.WaitForSetupStart(() => ran++));
         match.Net.StepSeconds(29.5f);
@@ -134,8 +133,7 @@ public sealed class NetworkPlayerWaitTests
         using var net = new LobbyNet();
         net.Host.Lobby.ChangeServerScene("Play");
         net.StepSeconds(0.2f);
-        net.Host.World.MakeCurrent();
-        var go = new GameObject("GameControl");
+        var go = new GameObject(net.Host.World, "GameControl");
         var control = go.AddComponent<GameControl>();
         control.waitingForPlayers = true;
         control.StartRoutine(control.waitForNetworkPlayers());
@@ -154,8 +152,7 @@ public sealed class NetworkPlayerWaitTests
         match.Net.StepUntil(() => aOnA.Initialized && aOnHost.userID.Length > 0, "A's game player");
 
         // The server spawns B's character with B's connection as owner.
-        match.Net.Host.World.MakeCurrent();
-        var character = EngineObject.Instantiate(match.Net.Host.CharacterTemplate);
+        var character = EngineObject.Instantiate(match.Net.Host.World, match.Net.Host.CharacterTemplate);
         match.Net.Host.Module.Spawn(character);
         var bConnection = b.ServerSide(match.Net);
         character.GetComponent<NetworkIdentity>()!.AssignClientAuthority(bConnection);
@@ -163,7 +160,6 @@ public sealed class NetworkPlayerWaitTests
         match.Net.StepUntil(() => a.Module.FindLocalObject(id) is not null, "the character on A");
 
         using var log = new LogCapture();
-        a.World.MakeCurrent();
         aOnA.CmdAssignCharacter(a.Module.FindLocalObject(id)!.GameObject, (uint)a.LocalNumber, 1);
         aOnA.CmdSetPlayerHandicap(250);
         aOnA.CmdSetPlayerNumber(9);
@@ -185,8 +181,7 @@ public sealed class NetworkPlayerWaitTests
 
     private static Game.Pieces.Placeable PieceOn(LobbyNet.Machine machine)
     {
-        machine.World.MakeCurrent();
-        var piece = new GameObject("Level Block").AddComponent<Game.Pieces.Placeable>();
+        var piece = new GameObject(machine.World, "Level Block").AddComponent<Game.Pieces.Placeable>();
         piece.ID = 4242;
         return piece;
     }

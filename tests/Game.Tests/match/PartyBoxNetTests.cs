@@ -71,12 +71,10 @@ public sealed class PartyBoxNetTests : IDisposable
             """);
         foreach (var machine in _net.Machines)
         {
-            machine.Enter();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
         }
 
-        _net.Host.Enter();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         _net.StepUntil(() => _clients.All(c => c.Lobby.CurrentGameController is not null), "the controller everywhere");
         _net.Host.Lobby.CurrentGameController!.StopAllRoutines();
@@ -84,8 +82,8 @@ public sealed class PartyBoxNetTests : IDisposable
 
         foreach (var machine in _net.Machines)
         {
-            machine.Enter();
-            _boxes[machine] = MakeBox(machine);
+            // Each machine's box is made in its own frame, and its picks heard on its own bus.
+            _boxes[machine] = LobbyNet.RunIn(machine.World, () => MakeBox(machine));
             var picks = _picks[machine] = [];
             var relay = new Relay(e =>
             {
@@ -94,7 +92,7 @@ public sealed class PartyBoxNetTests : IDisposable
                     picks.Add(pick);
                 }
             });
-            GameEventManager.ChangeListener<PickBlockEvent>(relay, true);
+            GameEventModule.Of(machine.World).ChangeListener<PickBlockEvent>(relay, true);
             _relays.Add(relay);
         }
 
@@ -138,32 +136,31 @@ public sealed class PartyBoxNetTests : IDisposable
     // players, and opens the box; the hidden seat's empty pick reaches every machine before the clients pick.
     private void DrawAndOpen()
     {
-        _net.Host.Enter();
-        HostBox.SetPlayerCount(3);
-        Assert.NotNull(HostBox.AddPlayer(1, Animals.HOST_USE));
-        foreach (var client in _clients)
+        LobbyNet.RunIn(_net.Host.World, () =>
         {
-            Assert.NotNull(HostBox.AddPlayer(client.LocalNumber, Animals.SHEEP));
-        }
+            HostBox.SetPlayerCount(3);
+            Assert.NotNull(HostBox.AddPlayer(1, Animals.HOST_USE));
+            foreach (var client in _clients)
+            {
+                Assert.NotNull(HostBox.AddPlayer(client.LocalNumber, Animals.SHEEP));
+            }
 
-        HostBox.ChoosePieces(4, []);
+            HostBox.ChoosePieces(4, []);
+        });
         _net.StepUntil(() => _clients.All(c => c.World.FindObjectsOfType<PartyPickCursor>().Length == 3
             && c.World.FindObjectsOfType<PickableBlock>().Count(b => b.InPartybox) == 4), "the cursors and blocks everywhere");
         foreach (var machine in _clients)
         {
-            machine.Enter();
             Assert.True(_boxes[machine].IsStillActive == false);
         }
 
         // Each owner's copy has started its cursor and told the server so.
         _net.StepUntil(() => _net.Host.World.FindObjectsOfType<PartyPickCursor>().All(c => c.SpawnedOnClient), "every cursor started by its owner");
-        _net.Host.Enter();
-        HostBox.ShowBox(false);
+        LobbyNet.RunIn(_net.Host.World, () => HostBox.ShowBox(false));
         _net.StepUntil(() => _boxes.Values.All(b => b.Visible), "the box open everywhere");
         foreach (var (machine, box) in _boxes)
         {
-            machine.Enter();
-            box.openFlaps();
+            LobbyNet.RunIn(machine.World, box.openFlaps);
         }
 
         _net.StepUntil(() => _clients.All(c => Own(c).Enabled) && _picks.Values.All(p => p.Count == 1),
@@ -177,16 +174,15 @@ public sealed class PartyBoxNetTests : IDisposable
         machine.World.FindObjectsOfType<PartyPickCursor>().Single(c => c.networkNumber == machine.LocalNumber);
 
     // A client's own cursor picks the block at a ring place: hovered, then accepted.
-    private static PickableBlock Pick(LobbyNet.Machine machine, int place)
+    private static PickableBlock Pick(LobbyNet.Machine machine, int place) => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
         var block = machine.World.FindObjectsOfType<PickableBlock>().Where(b => b.InPartybox)
             .OrderBy(b => b.netIdValue).ElementAt(place);
         var cursor = Own(machine);
         (cursor.hoveredPick, cursor.lastHoveredPick) = (block, block);
         cursor.OnAccept();
         return block;
-    }
+    });
 
     [Fact]
     public void The_host_draws_every_machine_shows_the_ring_and_each_pick_disables_its_block_everywhere_until_the_box_closes()
@@ -230,7 +226,6 @@ public sealed class PartyBoxNetTests : IDisposable
         DrawAndOpen();
         foreach (var client in _clients)
         {
-            client.Enter();
             var seat = client.Seats.GetPlayer(1);
             Assert.NotNull(seat);
             Assert.Same(seat, Own(client).LocalPlayer);
@@ -246,7 +241,6 @@ public sealed class PartyBoxNetTests : IDisposable
         var block = HostBox.pieces[0];
         int Echoes(LobbyNet.Machine m) => m.Delivered.Count(id => id == NetMsgTypes.PiecePicked);
         var before = _clients.Select(Echoes).ToArray();
-        _clients[0].Enter();
         for (int i = 0; i < 3; i++)
         {
             _clients[0].Module.Send(NetMsgTypes.PiecePicked, new MsgPiecePicked { PickableNetID = block.netIdValue, PlayerNumber = _clients[0].LocalNumber });
@@ -265,7 +259,6 @@ public sealed class PartyBoxNetTests : IDisposable
     {
         DrawAndOpen();
         var warnings = _net.ServerWarnings.Count;
-        _clients[0].Enter();
         _clients[0].Module.Send(NetMsgTypes.PartyBoxOpen, new MsgPartyBoxOpen { IsOpen = false });
         _clients[0].Module.Send(NetMsgTypes.PiecePicked, new MsgPiecePicked { PickableNetID = HostBox.pieces[0].netIdValue, PlayerNumber = _clients[1].LocalNumber });
         _net.StepUntil(() => _net.ServerWarnings.Count >= warnings + 2, "both refusals");
@@ -283,11 +276,13 @@ public sealed class PartyBoxNetTests : IDisposable
         Pick(_clients[0], 0);
         _net.StepUntil(() => _picks.Values.All(p => p.Count == 1), "the first pick everywhere");
 
+        // The timer runs out on every machine at once: each hears it in its next frame.
         foreach (var machine in _net.Machines)
         {
-            machine.Enter();
-            GameEventManager.SendEvent(new PlacementTimerDoneEvent());
+            machine.World.Post(static () => GameEventManager.SendEvent(new PlacementTimerDoneEvent()));
         }
+
+        _net.Step();
 
         _net.StepUntil(() => _boxes.Values.All(b => !b.Visible), "the box closed everywhere");
         _net.StepSeconds(0.2f);

@@ -85,10 +85,9 @@ public sealed class PartyMatchNetTests : IDisposable
             "the run started on both machines");
         var (home, homeNumber) = phoneHome ? (_client, _client.LocalNumber) : (_net.Host, 1);
         var (lost, lostNumber) = phoneHome ? (_net.Host, 1) : (_client, _client.LocalNumber);
-        home.Enter();
-        Own(home, homeNumber).CharacterInstance!.SetSuccess(true);
-        lost.Enter();
-        Own(lost, lostNumber).CharacterInstance!.KillCharacter("Saw", false, 0, true);
+        // Each runner's end happens on its own machine, in its own frame.
+        LobbyNet.RunIn(home.World, () => Own(home, homeNumber).CharacterInstance!.SetSuccess(true));
+        LobbyNet.RunIn(lost.World, () => Own(lost, lostNumber).CharacterInstance!.KillCharacter("Saw", false, 0, true));
         _net.StepUntil(() => Both.All(m => Control(m).scoreboard), "the scoreboard on both machines");
     }
 
@@ -151,8 +150,7 @@ public sealed class PartyMatchNetTests : IDisposable
     public void A_second_match_from_the_same_server_plays_to_its_winner_on_both_machines()
     {
         _net.OnEveryMachine(each => each.maxScore = each.PointTypeValue(Type.win) * 2);
-        _net.Host.Enter();
-        var rules = GameSettings.GetInstance();
+        var rules = LobbyNet.RunIn(_net.Host.World, GameSettings.GetInstance);
         // The treehouse is the lobby's scene, as it is once a machine has entered it.
         foreach (var machine in Both)
         {
@@ -164,8 +162,7 @@ public sealed class PartyMatchNetTests : IDisposable
             // The players choose in the treehouse again, as they do before each vote.
             Pick(1, Animals.CLUCKETT, _net.Host);
             Pick(_client.LocalNumber, Animals.RACCOON, _client);
-            _net.Host.Enter();
-            _net.Host.Lobby.ChangeServerScene("Farm");
+            LobbyNet.RunIn(_net.Host.World, () => _net.Host.Lobby.ChangeServerScene("Farm"));
             _net.StepUntil(() => Both.All(m => m.World.Scenes.ActiveScene.Name == "Farm"), "match " + match + "'s level on both machines");
             // Each seat has one game player on each machine, whatever the match before left.
             _net.StepUntil(() => Both.All(m => m.World.FindObjectsOfType<GamePlayer>().Select(p => p.networkNumber).Order()
@@ -190,14 +187,12 @@ public sealed class PartyMatchNetTests : IDisposable
     [Fact]
     public void A_level_loaded_again_waits_for_each_players_new_game_player_before_its_match_starts()
     {
-        _net.Host.Enter();
-        _net.Host.Lobby.ChangeServerScene("Farm");
+        LobbyNet.RunIn(_net.Host.World, () => _net.Host.Lobby.ChangeServerScene("Farm"));
         _net.StepUntil(() => Both.All(m => Control(m) is { Phase: Phase.PLAY, runStarted: true }), "the first load's run on both machines");
         var earlier = _net.Host.World.FindObjectsOfType<GamePlayer>().ToList();
 
         _net.HeldBack = _client;
-        _net.Host.Enter();
-        _net.Host.Lobby.ChangeServerScene("Farm");
+        LobbyNet.RunIn(_net.Host.World, () => _net.Host.Lobby.ChangeServerScene("Farm"));
         _net.StepSeconds(2f);
         Assert.True(Control(_net.Host) is { waitingForPlayers: true, Phase: not (Phase.PLACE or Phase.PLAY) },
             "the server's match start waits for the client");
@@ -217,9 +212,11 @@ public sealed class PartyMatchNetTests : IDisposable
         var phases = new List<Phase> { client.Phase };
 
         // The host's next place phase and its run, called in one frame, so one poll of the client hears both.
-        _net.Host.Enter();
-        Control(_net.Host).RpcStartPhase(Phase.PLACE);
-        Control(_net.Host).RpcStartPhase(Phase.PLAY);
+        LobbyNet.RunIn(_net.Host.World, () =>
+        {
+            Control(_net.Host).RpcStartPhase(Phase.PLACE);
+            Control(_net.Host).RpcStartPhase(Phase.PLAY);
+        });
         _net.StepUntil(() =>
         {
             if (phases[^1] != client.Phase)
@@ -253,8 +250,7 @@ public sealed class PartyMatchNetTests : IDisposable
         var before = Totals(_net.Host);
         Assert.Equal(before, Totals(_client));
 
-        _client.Enter();
-        Own(_client, _client.LocalNumber).CharacterInstance!.SetSuccess(true);
+        LobbyNet.RunIn(_client.World, () => Own(_client, _client.LocalNumber).CharacterInstance!.SetSuccess(true));
         _net.StepUntil(() => Both.All(m => Control(m).Phase == Phase.END), "END on both machines");
         // The point reaches the phone over the socket; no second one follows.
         _net.StepUntil(() => Totals(_client).SequenceEqual(Totals(_net.Host)) && Totals(_net.Host)[1] > before[1], "the point on both machines");
@@ -271,7 +267,6 @@ public sealed class PartyMatchNetTests : IDisposable
         _net.StepUntil(() => Both.All(m => m.World.FindObjectOfType<VersusControl>() is { Phase: Phase.PLACE or Phase.PLAY }),
             "the match on both machines");
         _net.ServerWarnings.Clear();
-        _client.Enter();
         _client.Lobby.SendToServer(NetMsgTypes.PointAwarded,
             new MsgPointAwarded { PlayerNumber = _client.LocalNumber, PointType = Type.win, AlwaysAward = true });
         _net.StepUntil(() => _net.ServerWarnings.Any(w => w.Contains("only claim trap points", StringComparison.Ordinal)),

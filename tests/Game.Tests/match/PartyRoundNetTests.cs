@@ -86,13 +86,16 @@ public sealed class PartyRoundNetTests : IDisposable
         var place = 0;
         foreach (var (machine, number) in pickers)
         {
-            machine.Enter();
             var block = machine.World.FindObjectsOfType<PickableBlock>().Where(b => b.InPartybox && b.Enabled)
                 .OrderBy(b => b.netIdValue).ElementAt(place++);
             var cursor = Own(machine, number).PartyPickCursor!;
-            cursor.Transform.Position = block.Transform.Position;
-            (cursor.hoveredPick, cursor.lastHoveredPick) = (block, block);
-            cursor.OnAccept();
+            // The picker points and presses on its own machine, in its own frame.
+            LobbyNet.RunIn(machine.World, () =>
+            {
+                cursor.Transform.Position = block.Transform.Position;
+                (cursor.hoveredPick, cursor.lastHoveredPick) = (block, block);
+                cursor.OnAccept();
+            });
             _net.StepSeconds(0.2f);
         }
 
@@ -105,7 +108,6 @@ public sealed class PartyRoundNetTests : IDisposable
         _net.StepUntil(() => Both.All(m => !Control(m).PartyBoxStillActive), "the box gone on both machines");
         foreach (var (machine, number) in pickers)
         {
-            machine.Enter();
             var cursor = PlacementCursor(machine, number)!;
             // The spot's own placement rules are the placing tests'; here the piece may go where the cursor is.
             cursor.Piece!.IgnorePlacementRules = true;
@@ -114,8 +116,7 @@ public sealed class PartyRoundNetTests : IDisposable
             for (var press = 0; press < 10 && Control(machine).RemainingPlacements[number - 1] > 0; press++)
             {
                 _net.StepSeconds(0.2f);
-                machine.Enter();
-                cursor.OnAcceptDown();
+                LobbyNet.RunIn(machine.World, cursor.OnAcceptDown);
             }
         }
 
@@ -144,20 +145,23 @@ public sealed class PartyRoundNetTests : IDisposable
         ToFarm();
         foreach (var (machine, number) in new[] { (_net.Host, 1), (_client, _client.LocalNumber) })
         {
-            machine.Enter();
             var book = Control(machine).invBookInstance!.GetComponent<InventoryBook>()!;
             Assert.False(book.Visible);
             Assert.NotNull(book.GetCursor(number));
             Assert.Single(book.cursors);
 
-            // Online a pause is the pausing machine's own soft pause, as the pause key sends it.
-            GameEventManager.SendEvent(new GameEvent.SoftPauseEvent(true, number, machine == _net.Host));
-            Assert.True(book.Visible);
-            Assert.True(book.ScreenMode);
-            Assert.Same(book.TabletPage, book.CurrentScreenpage);
-            Assert.True(book.GetCursor(number) is { Enabled: true, PauseMode: true });
-            GameEventManager.SendEvent(new GameEvent.SoftPauseEvent(false, number, machine == _net.Host));
-            Assert.False(book.Visible);
+            // Online a pause is the pausing machine's own soft pause, as the pause key sends it in its frame.
+            var onHost = machine == _net.Host;
+            LobbyNet.RunIn(machine.World, () =>
+            {
+                GameEventManager.SendEvent(new GameEvent.SoftPauseEvent(true, number, onHost));
+                Assert.True(book.Visible);
+                Assert.True(book.ScreenMode);
+                Assert.Same(book.TabletPage, book.CurrentScreenpage);
+                Assert.True(book.GetCursor(number) is { Enabled: true, PauseMode: true });
+                GameEventManager.SendEvent(new GameEvent.SoftPauseEvent(false, number, onHost));
+                Assert.False(book.Visible);
+            });
         }
     }
 
@@ -225,7 +229,6 @@ public sealed class PartyRoundNetTests : IDisposable
         host.forcedPieceSpawns.Clear();
         _net.ServerWarnings.Clear();
 
-        _client.Enter();
         _client.Lobby.SendToServer(NetMsgTypes.ForcedPieceSpawned, new MsgForcedPieceSpawned { playerNumber = 1 });
         _net.StepUntil(() => _net.ServerWarnings.Any(w => w.Contains("names player number 1", StringComparison.Ordinal)), "the refusal");
         _net.StepSeconds(0.2f);

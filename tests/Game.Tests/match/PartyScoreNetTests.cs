@@ -34,9 +34,11 @@ public sealed class PartyScoreNetTests : IDisposable
         Modifiers.Loader = () => new Modifiers();
         TypeRegistry.RegisterAssembly(typeof(PartyScoreNetTests).Assembly);
         // Each client signs in under its own name in its own framework as it joins.
-        _net.Host.Enter();
-        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
-        GameEntry.ManagerCenter.RegisterManager(new LoginManager());
+        LobbyNet.RunIn(_net.Host.World, () =>
+        {
+            GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+            GameEntry.ManagerCenter.RegisterManager(new LoginManager());
+        });
         _clients = [.. Names.Select(name =>
         {
             _net.PreparingClient = _ =>
@@ -86,20 +88,18 @@ public sealed class PartyScoreNetTests : IDisposable
             """);
         foreach (var machine in _net.Machines)
         {
-            machine.Enter();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
         }
 
-        _net.Host.Enter();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         _controls[_net.Host] = go.GetComponent<ScoreControl>()!;
         _net.StepUntil(() => _clients.All(c => c.World.FindObjectOfType<ScoreControl>() is not null), "the controller everywhere");
         foreach (var machine in _net.Machines)
         {
-            machine.Enter();
+            // Each machine's board is made in its own frame.
             var control = _controls[machine] = machine.World.FindObjectOfType<ScoreControl>()!;
-            control.graphScoreBoardInstance = Board();
+            control.graphScoreBoardInstance = LobbyNet.RunIn(machine.World, Board);
         }
 
         ((HandOverSaver)_controls[_net.Host].quickSaver!).Bytes = [1, 2, 3];
@@ -148,14 +148,13 @@ public sealed class PartyScoreNetTests : IDisposable
         }
 
         // Client 1's player is home, client 2's fell.
-        _net.Host.Enter();
         var host = _controls[_net.Host];
         var queued = host.PlayerQueue.ToDictionary(p => p!.networkNumber, p => p!);
         Assert.Equal([2, 3], queued.Keys.Order());
         queued[2].CharacterInstance!.success = true;
         queued[3].CharacterInstance!.dead = true;
         host.winOrder[0] = queued[2];
-        host.AwardRound(1, 1);
+        LobbyNet.RunIn(_net.Host.World, () => host.AwardRound(1, 1));
         _net.StepUntil(() => _net.Machines.All(m => Keeper(m).historyPointBlocks.Count > 0), "the round tallied everywhere");
 
         foreach (var machine in _net.Machines)

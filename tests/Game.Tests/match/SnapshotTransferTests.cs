@@ -49,20 +49,16 @@ public sealed class SnapshotTransferTests : IDisposable
             """);
         foreach (var machine in new[] { _net.Host, _client })
         {
-            machine.World.MakeCurrent();
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>(Template));
         }
 
-        _net.Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(Template));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
         _net.Host.Module.Spawn(go);
         Host = go.GetComponent<TransferControl>()!;
         _net.StepUntil(() => _client.World.FindObjectOfType<TransferControl>() is not null, "the controller on the client");
         Client = _client.World.FindObjectOfType<TransferControl>()!;
-        _client.World.MakeCurrent();
         Saver = Client.GameObject!.AddComponent<HandOverSaver>();
         Client.quickSaver = Saver;
-        _net.Host.World.MakeCurrent();
     }
 
     private TransferControl Host { get; }

@@ -80,9 +80,11 @@ public sealed class VersusNetTests : IDisposable
         var hostKeeper = ScoreKeeper.InstanceOf(_net.Host.World);
         var clientKeeper = ScoreKeeper.InstanceOf(_client.World);
         Assert.NotSame(hostKeeper, clientKeeper);
-        _net.Host.Enter();
-        Assert.True(hostKeeper.AwardPoint(new PointBlock(Type.trap, 2), false));
-        Assert.Empty(hostKeeper.newPointBlocks);
+        LobbyNet.RunIn(_net.Host.World, () =>
+        {
+            Assert.True(hostKeeper.AwardPoint(new PointBlock(Type.trap, 2), false));
+            Assert.Empty(hostKeeper.newPointBlocks);
+        });
 
         _net.StepUntil(() => hostKeeper.newPointBlocks.Count == 1 && clientKeeper.newPointBlocks.Count == 1, "the echo on both machines");
         _net.StepSeconds(0.5f);

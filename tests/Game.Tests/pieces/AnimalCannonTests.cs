@@ -105,7 +105,6 @@ public sealed class AnimalCannonTests : IDisposable
         finally
         {
             other.Dispose();
-            _level.World.MakeCurrent();
         }
 
         Assert.Equal(["own"], heard);

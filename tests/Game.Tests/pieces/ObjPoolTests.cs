@@ -49,10 +49,9 @@ public sealed class ObjPoolTests : IDisposable
         var pool = Pool(1);
         var shot = pool.GetObjFromPool();
         var holder = ObjPool.poolHolder!;
+        // The other world, made last, is current while the copy goes back.
         using var other = new World();
-        other.MakeCurrent();
         var elsewhere = Pool(1);
-        _level.World.MakeCurrent();
 
         pool.AddObjToPool(shot);
 

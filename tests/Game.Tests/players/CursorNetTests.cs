@@ -47,8 +47,7 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     /// <summary>Spawns a cursor from the host for the owner's connection (none: the host's own).</summary>
     public Cursor Spawn(Endpoint? owner, Action<Cursor> setUp)
     {
-        Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(Host.Template, Vector3.Zero, 0f);
+        var go = EngineObject.Instantiate(Host.World, Host.Template, Vector3.Zero, 0f);
         var cursor = go.GetComponent<Cursor>()!;
         setUp(cursor);
         Host.Module.Spawn(go, owner?.Connection);
@@ -67,11 +66,9 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
         while (!done())
         {
             Assert.True(waited.Elapsed < MinWait, "gave up waiting for " + what);
-            Host.World.MakeCurrent();
             Host.World.Step(Dt);
             foreach (var client in new[] { A, B })
             {
-                client.World.MakeCurrent();
                 client.Module.PollInput();
             }
 
@@ -104,7 +101,6 @@ internal sealed class CursorNet : SteppedWorlds, IDisposable
     private static Endpoint NewEndpoint(string name)
     {
         var world = new World();
-        world.MakeCurrent();
         Game.Core.GameSettings.Loader = static () => new Game.Core.GameSettings();
         var module = world.AddModule(new NetworkModule(CharacterNetHarness.LoopbackSettings()));
         var audio = new NullAudioBackend();
@@ -140,9 +136,8 @@ public sealed class CursorNetTests : IDisposable
     [InlineData(false)]
     public void A_cursor_that_finds_its_player_on_spawn_takes_seat_2_or_stays_seatless(bool seatTaken)
     {
-        _net.A.World.MakeCurrent();
-        var pad = new GameObject("pad").AddComponent<PlainController>();
-        var seats = PlayerManager.GetInstance();
+        var pad = new GameObject(_net.A.World, "pad").AddComponent<PlainController>();
+        var seats = PlayersModule.Of(_net.A.World).Seats;
         seats.AddPlayer(null);
         if (seatTaken)
         {
@@ -202,8 +197,7 @@ public sealed class CursorNetTests : IDisposable
     public void A_party_cursor_destroyed_before_it_started_on_the_clients_starts_there_with_no_authority_and_sends_nothing()
     {
         using var log = new LogCapture(Engine.Diagnostics.LogLevel.Warning);
-        _net.Host.World.MakeCurrent();
-        var go = EngineObject.Instantiate(_net.Host.World.Assets.Load<GameObject>(CursorNet.PartyCursorPath));
+        var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(CursorNet.PartyCursorPath));
         var cursor = go.GetComponent<PartyPickCursor>()!;
         cursor.networkNumber = 2;
         _net.Host.Module.Spawn(go, _net.A.Connection);
@@ -211,7 +205,6 @@ public sealed class CursorNetTests : IDisposable
         var copies = new[] { (PartyPickCursor)_net.A.CopyOf(cursor)!, (PartyPickCursor)_net.B.CopyOf(cursor)! };
         Assert.True(copies[0].HasAuthority);
 
-        _net.Host.World.MakeCurrent();
         _net.Host.Module.Destroy(go);
         _net.ReceiveUntil(() => copies.All(c => !c.IsSpawned), "the cursor let go on both clients");
         _net.Step();

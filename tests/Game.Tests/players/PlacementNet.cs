@@ -51,45 +51,53 @@ internal sealed class PlacementNet : IDisposable
         Net.WriteAsset("prefabs/test/PlacementCursor.json", CursorTemplate);
         Net.WriteAsset("prefabs/test/NetPiece.json", PieceTemplate);
 
-        Net.Host.Enter();
         var pieceTemplate = Net.Host.World.Assets.Load<GameObject>("prefabs/test/NetPiece");
-        _catalogueObject = new GameObject("Catalogue");
-        _catalogueObject.SetActive(false);
-        var catalogue = _catalogueObject.AddComponent<PlaceableMetadataList>();
-        catalogue.allBlockPrefabs = [pieceTemplate];
-        _catalogueObject.SetActive(true);
+        _catalogueObject = LobbyNet.RunIn(Net.Host.World, () =>
+        {
+            var made = new GameObject("Catalogue");
+            made.SetActive(false);
+            made.AddComponent<PlaceableMetadataList>().allBlockPrefabs = [pieceTemplate];
+            made.SetActive(true);
+            return made;
+        });
+        var catalogue = _catalogueObject.GetComponent<PlaceableMetadataList>()!;
         foreach (var machine in Net.Machines)
         {
-            // Every machine's catalogue holds the one test piece.
-            machine.Enter();
-            PlaceableMetadataList.Instance = catalogue;
+            // Every machine's catalogue holds the one test piece; its book block is made in its own frame.
             machine.Module.RegisterPrefab(machine.World.Assets.Load<GameObject>("prefabs/test/PlacementCursor"));
-            var blockObject = new GameObject("NetPiece Block");
-            var block = blockObject.AddComponent<PickableBlock>();
-            block.placeablePrefab = pieceTemplate.GetComponent<Placeable>();
-            Blocks[machine] = block;
+            Blocks[machine] = LobbyNet.RunIn(machine.World, () =>
+            {
+                PlaceableMetadataList.Instance = catalogue;
+                var block = new GameObject("NetPiece Block").AddComponent<PickableBlock>();
+                block.placeablePrefab = pieceTemplate.GetComponent<Placeable>();
+                return block;
+            });
             Records[machine] = new Recorder(machine.World);
         }
 
-        Net.Host.Enter();
-        foreach (var client in Clients)
+        LobbyNet.RunIn(Net.Host.World, () =>
         {
-            var go = EngineObject.Instantiate(Net.Host.World.Assets.Load<GameObject>("prefabs/test/PlacementCursor"));
-            var cursor = go.GetComponent<PiecePlacementCursor>()!;
-            cursor.networkNumber = client.LocalNumber;
-            Net.Host.Module.Spawn(go, client.ServerSide(Net));
-        }
+            foreach (var client in Clients)
+            {
+                var go = EngineObject.Instantiate(Net.Host.World.Assets.Load<GameObject>("prefabs/test/PlacementCursor"));
+                var cursor = go.GetComponent<PiecePlacementCursor>()!;
+                cursor.networkNumber = client.LocalNumber;
+                Net.Host.Module.Spawn(go, client.ServerSide(Net));
+            }
+        });
 
         Net.StepUntil(() => Net.Machines.All(m => Clients.All(c => CursorOn(m, c.LocalNumber) is not null)), "every cursor on every machine");
         foreach (var machine in Net.Machines)
         {
-            machine.Enter();
-            foreach (var client in Clients)
+            LobbyNet.RunIn(machine.World, () =>
             {
-                var cursor = CursorOn(machine, client.LocalNumber)!;
-                cursor.Enable();
-                cursor.Transform.Position = Vector3.Zero;
-            }
+                foreach (var client in Clients)
+                {
+                    var cursor = CursorOn(machine, client.LocalNumber)!;
+                    cursor.Enable();
+                    cursor.Transform.Position = Vector3.Zero;
+                }
+            });
         }
 
         Net.StepSeconds(0.1f);
@@ -119,8 +127,7 @@ internal sealed class PlacementNet : IDisposable
     /// <summary>A's player takes the piece from its own book.</summary>
     public void TakeOnA()
     {
-        A.Enter();
-        GameEventManager.SendEvent(new PickBlockEvent(PlayerA, Blocks[A], null!));
+        LobbyNet.RunIn(A.World, () => GameEventManager.SendEvent(new PickBlockEvent(PlayerA, Blocks[A], null!)));
         Net.StepUntil(() => Net.Machines.All(m => CursorOn(m, PlayerA)!.Piece is not null), "the piece in A's cursor everywhere");
         Net.StepSeconds(0.1f);
     }
@@ -133,7 +140,7 @@ internal sealed class PlacementNet : IDisposable
     {
         foreach (var recorder in Records.Values)
         {
-            GameEventManager.RemoveListenerFromAll(recorder);
+            recorder.Leave();
         }
 
         Net.Dispose();
@@ -151,11 +158,15 @@ internal sealed class PlacementNet : IDisposable
         public Recorder(World world)
         {
             _world = world;
-            _steps = new GameObject("Step Counter").AddComponent<StepCounter>();
-            GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, true);
-            GameEventManager.ChangeListener<PiecePlacedEvent>(this, true);
-            GameEventManager.ChangeListener<PlacementSkippedEvent>(this, true);
+            _steps = new GameObject(world, "Step Counter").AddComponent<StepCounter>();
+            var bus = GameEventModule.Of(world);
+            bus.ChangeListener<NetworkMessageReceivedEvent>(this, true);
+            bus.ChangeListener<PiecePlacedEvent>(this, true);
+            bus.ChangeListener<PlacementSkippedEvent>(this, true);
         }
+
+        /// <summary>Leaves its machine's bus.</summary>
+        public void Leave() => GameEventModule.In(_world)?.RemoveListenerFromAll(this);
 
         public List<(MsgPiecePlaced Message, int Step)> PlaceMessages { get; } = [];
 

@@ -25,15 +25,17 @@ public sealed class PlacementRoundTripTests : IDisposable
 
     private List<Placeable> HeldEverywhere() => [.. _f.Net.Machines.Select(m => PlacementNet.CursorOn(m, _f.PlayerA)!.Piece!)];
 
+    // A's own cursor is pressed in A's own frame.
+    private void OnA(Action press) => LobbyNet.RunIn(_f.A.World, press);
+
     // A takes a piece, carries it to the spot and places it; the piece's id once it is placed everywhere.
     private int TakeAndPlaceOnA(Vector3 at)
     {
         _f.TakeOnA();
-        _f.A.Enter();
         var id = CursorA.Piece!.ID;
         CursorA.Transform.Position = at;
         _f.Net.StepSeconds(0.1f);
-        CursorA.OnAcceptDown();
+        OnA(CursorA.OnAcceptDown);
         _f.StepUntilPlaced(id);
         return id;
     }
@@ -59,12 +61,11 @@ public sealed class PlacementRoundTripTests : IDisposable
     public void An_accept_places_the_piece_everywhere_three_physics_steps_after_the_echo_with_one_transform()
     {
         _f.TakeOnA();
-        _f.A.Enter();
         var piece = CursorA.Piece!;
         CursorA.Transform.Position = new Vector3(3.2f, 4.6f, 0f);
         _f.Net.StepSeconds(0.1f);
         piece.Transform.Rotation = 100f;
-        CursorA.OnAcceptDown();
+        OnA(CursorA.OnAcceptDown);
         Assert.True(CursorA.WaitingForPlaceMessageResponse);
         _f.StepUntilPlaced(piece.ID);
 
@@ -91,10 +92,9 @@ public sealed class PlacementRoundTripTests : IDisposable
     public void A_refused_accept_sends_nothing_and_plays_the_refusal()
     {
         _f.TakeOnA();
-        _f.A.Enter();
         ((NetTestPiece)CursorA.Piece!).CanBePlaced = false;
         var audio = _f.A.World.GetModule<Engine.Audio.AudioModule>();
-        CursorA.OnAcceptDown();
+        OnA(CursorA.OnAcceptDown);
         Assert.False(CursorA.WaitingForPlaceMessageResponse);
         _f.Net.StepSeconds(0.3f);
         Assert.All(_f.Records.Values, r => Assert.Empty(r.PlaceMessages));
@@ -107,13 +107,11 @@ public sealed class PlacementRoundTripTests : IDisposable
         var id = TakeAndPlaceOnA(new Vector3(2f, 1f, 0f));
 
         // A picks it up again (as a touch does), moves it and backs out.
-        _f.A.Enter();
         _f.A.Lobby.SendToServer(NetMsgTypes.PiecePickedUp, new MsgPiecePickedUp { PlayerNumber = _f.PlayerA, PieceID = id });
         _f.Net.StepUntil(() => _f.Net.Machines.All(m => PlacementNet.CursorOn(m, _f.PlayerA)!.Piece?.ID == id), "the piece held everywhere");
-        _f.A.Enter();
         CursorA.Transform.Position = new Vector3(6f, 1f, 0f);
         _f.Net.StepSeconds(0.1f);
-        CursorA.OnBack();
+        OnA(CursorA.OnBack);
         _f.StepUntilPlaced(id, times: 2);
 
         foreach (var machine in _f.Net.Machines)
@@ -129,16 +127,14 @@ public sealed class PlacementRoundTripTests : IDisposable
     public void A_put_back_that_cannot_be_placed_at_its_old_place_sends_nothing_and_holds_the_cursor_half_a_second()
     {
         var id = TakeAndPlaceOnA(new Vector3(2f, 1f, 0f));
-        _f.A.Enter();
         _f.A.Lobby.SendToServer(NetMsgTypes.PiecePickedUp, new MsgPiecePickedUp { PlayerNumber = _f.PlayerA, PieceID = id });
         _f.Net.StepUntil(() => _f.Net.Machines.All(m => PlacementNet.CursorOn(m, _f.PlayerA)!.Piece?.ID == id), "the piece held everywhere");
         var before = _f.Records.Values.Select(r => r.PlaceMessages.Count).ToList();
 
-        _f.A.Enter();
         CursorA.Transform.Position = new Vector3(6f, 1f, 0f);
         _f.Net.StepSeconds(0.1f);
         ((NetTestPiece)CursorA.Piece!).CanBePlaced = false;
-        CursorA.OnBack();
+        OnA(CursorA.OnBack);
         _f.Net.StepSeconds(0.3f);
         Assert.True(CursorA.tryingToCancel);
 
@@ -154,15 +150,13 @@ public sealed class PlacementRoundTripTests : IDisposable
         var counters = new List<Engine.UI.Text>();
         foreach (var machine in _f.Net.Machines)
         {
-            machine.Enter();
             var cursor = PlacementNet.CursorOn(machine, _f.PlayerA)!;
-            var label = new GameObject("Placements Left");
+            var label = new GameObject(machine.World, "Placements Left");
             label.Transform.SetParent(cursor.Transform);
             cursor.placementsLeftText = label.AddComponent<Engine.UI.Text>();
             counters.Add(cursor.placementsLeftText);
         }
 
-        _f.Net.Host.Enter();
         PlacementNet.CursorOn(_f.Net.Host, _f.PlayerA)!.RpcSetPlacementsLeftText(3);
         _f.Net.StepUntil(() => counters.All(c => c.Value == "3"), "three left everywhere");
 
@@ -173,7 +167,6 @@ public sealed class PlacementRoundTripTests : IDisposable
     [Fact]
     public void Piece_id_zero_raises_a_skipped_placement_for_the_player_on_every_machine()
     {
-        _f.A.Enter();
         CursorA.WaitingForPlaceMessageResponse = true;
         _f.A.Lobby.SendToServer(NetMsgTypes.PiecePlaced, new MsgPiecePlaced { PlayerNumber = _f.PlayerA, PieceRotation = Quaternion.Identity });
         _f.Net.StepUntil(() => _f.Records.Values.All(r => r.Skipped.Count > 0), "the skip everywhere");
@@ -188,19 +181,19 @@ public sealed class PlacementRoundTripTests : IDisposable
         using var log = new LogCapture();
 
         // The party box raises the pick on every machine; each makes its own copy of the piece.
+        // Every machine's book takes the piece in that machine's next frame, before it hears the others.
         foreach (var machine in _f.Net.Machines.Reverse())
         {
-            machine.Enter();
-            GameEventManager.SendEvent(new PickBlockEvent(_f.PlayerA, _f.Blocks[machine], null!));
+            machine.World.Post(() => GameEventManager.SendEvent(new PickBlockEvent(_f.PlayerA, _f.Blocks[machine], null!)));
         }
+
+        _f.Net.Step();
 
         _f.Net.StepUntil(() => HeldEverywhere().Select(p => p.ID).Distinct().Count() == 1, "one id everywhere");
         Assert.Equal(CursorA.Piece!.ID, HeldEverywhere()[1].ID);
 
-        _f.B.Enter();
         var onB = PlacementNet.CursorOn(_f.B, _f.PlayerA)!;
-        onB.SetPiece(null, true, true);
-        _f.A.Enter();
+        LobbyNet.RunIn(_f.B.World, () => onB.SetPiece(null, true, true));
         _f.A.Lobby.SendToServer(NetMsgTypes.SetPartyPieceID, new MsgSetPartyPieceID { NetworkPlayerNumber = _f.PlayerA, PieceID = 77 });
         var expected = "ERROR while handling MsgSetPartyPieceID in PiecePlacementCursor: Piece is null (Piece ID: 77 PlayerNumber: "
             + _f.PlayerA + ")";
@@ -215,7 +208,6 @@ public sealed class PlacementRoundTripTests : IDisposable
 
         // A second fresh piece, then two placements sent back to back.
         _f.TakeOnA();
-        _f.A.Enter();
         var second = CursorA.Piece!;
         using var log = new LogCapture();
         foreach (var (id, x, moved) in new[] { (second.ID, 5f, false), (firstId, 8f, true) })
@@ -242,13 +234,12 @@ public sealed class PlacementRoundTripTests : IDisposable
     public void Keep_piece_leaves_an_identical_piece_in_hand_at_the_same_spot()
     {
         _f.TakeOnA();
-        _f.A.Enter();
         CursorA.KeepPiece = true;
         var piece = CursorA.Piece!;
         piece.PickableBlock = _f.Blocks[_f.A];
         CursorA.Transform.Position = new Vector3(4f, 2f, 0f);
         _f.Net.StepSeconds(0.1f);
-        CursorA.OnAcceptDown();
+        OnA(CursorA.OnAcceptDown);
         _f.StepUntilPlaced(piece.ID);
         _f.Net.StepUntil(() => _f.Net.Machines.All(m => PlacementNet.CursorOn(m, _f.PlayerA)!.Piece is not null), "the copy held everywhere");
 
@@ -266,7 +257,6 @@ public sealed class PlacementRoundTripTests : IDisposable
     public void A_taken_piece_message_with_a_bad_index_or_position_creates_nothing_anywhere(int pieceNumber, float x)
     {
         var before = _f.Net.Machines.Select(m => PlacementNet.PiecesOn(m).Count).ToList();
-        _f.A.Enter();
         _f.A.Lobby.SendToServer(NetMsgTypes.BookPiecePicked, new MsgBookPiecePicked
         {
             pieceNumber = pieceNumber, NetworkPlayerNumber = _f.PlayerA, SetTransform = true,
@@ -279,7 +269,6 @@ public sealed class PlacementRoundTripTests : IDisposable
     [Fact]
     public void The_server_refuses_a_placement_that_names_another_player()
     {
-        _f.B.Enter();
         _f.B.Lobby.SendToServer(NetMsgTypes.PiecePlaced, new MsgPiecePlaced { PlayerNumber = _f.PlayerA, PieceRotation = Quaternion.Identity });
         _f.Net.StepSeconds(0.3f);
         Assert.All(_f.Records.Values, r => Assert.Empty(r.Skipped));
@@ -290,8 +279,7 @@ public sealed class PlacementRoundTripTests : IDisposable
     public void Clearing_the_held_piece_removes_it_on_every_machine()
     {
         _f.TakeOnA();
-        _f.A.Enter();
-        CursorA.OnBack();
+        OnA(CursorA.OnBack);
         _f.Net.StepUntil(() => _f.Net.Machines.All(m => PlacementNet.CursorOn(m, _f.PlayerA)!.Piece is null), "the piece gone everywhere");
         _f.Net.StepSeconds(0.1f);
         Assert.All(_f.Net.Machines, m => Assert.Empty(PlacementNet.PiecesOn(m)));
@@ -304,8 +292,7 @@ public sealed class PlacementRoundTripTests : IDisposable
 
         // The touch panel is a process-wide one: every machine of this process sees its batch delete on, and only
         // the owner's copy may act on it.
-        _f.A.Enter();
-        var panel = new GameObject("Touch Panel").AddComponent<Game.Input.EasyTouchPannel>();
+        var panel = new GameObject(_f.A.World, "Touch Panel").AddComponent<Game.Input.EasyTouchPannel>();
         try
         {
             _f.Net.StepSeconds(0.05f);

@@ -146,9 +146,8 @@ public sealed class PlayerManagerTests
                     Assert.True(ControllerMonitor.Instance.IsMainControllerSet);
                 }
 
-                world.World.MakeCurrent();
-                Assert.DoesNotContain(true, ControllerDisconnect.showingPrompts);
-                Assert.False(ControllerMonitor.Instance.IsMainControllerSet);
+                Assert.DoesNotContain(true, ControllerDisconnect.ShowingPromptsOf(world.World));
+                Assert.False(ControllerMonitor.Of(world.World).IsMainControllerSet);
                 break;
 
             case "clearing the first login announces only by default":

@@ -34,19 +34,18 @@ public sealed class ModalBroadcastNetTests : IDisposable
         var (owner, other) = _net.JoinOwnerAndOther();
         _net.ListenEverywhere<NetworkMessageReceivedEvent>(_rules, true);
 
-        foreach (var machine in _net.Machines)
-        {
-            machine.Enter();
-            var settings = GameSettings.GetInstance();
-            (settings.minMaxScore, settings.maxMaxScore, settings.maxScore) = (50, 500, 250);
-        }
+        _net.OnEveryMachine(settings => (settings.minMaxScore, settings.maxMaxScore, settings.maxScore) = (50, 500, 250));
 
+        // Each client's editor is made and pressed in that client's own frame.
         var ownerModal = Editor(owner);
-        ownerModal.Initialize(TabletRule.PointsToWin, null);
-        ModalTestWorld.Press(ownerModal.plusButton);
-        ModalTestWorld.Press(ownerModal.okButton);
-        ownerModal.Initialize(TabletRule.ModifierWallJumpsDisabled, null);
-        ModalTestWorld.Press(ownerModal.offButton);
+        LobbyNet.RunIn(owner.World, () =>
+        {
+            ownerModal.Initialize(TabletRule.PointsToWin, null);
+            ModalTestWorld.Press(ownerModal.plusButton);
+            ModalTestWorld.Press(ownerModal.okButton);
+            ownerModal.Initialize(TabletRule.ModifierWallJumpsDisabled, null);
+            ModalTestWorld.Press(ownerModal.offButton);
+        });
         _net.StepUntil(() => _rules.At(other).Count == 2 && _rules.At(owner).Count == 2, "the two rule changes at both clients");
         Assert.Equal([(TabletRule.PointsToWin, 300, 0, false), (TabletRule.ModifierWallJumpsDisabled, 0, 0, true)],
             _rules.At(other));
@@ -55,9 +54,12 @@ public sealed class ModalBroadcastNetTests : IDisposable
         // The other client's editor writes its own copy but sends nothing; a rule frame it sends anyway is dropped.
         int warnings = _net.ServerWarnings.Count;
         var otherModal = Editor(other);
-        otherModal.Initialize(TabletRule.PointsToWin, null);
-        ModalTestWorld.Press(otherModal.minusButton);
-        ModalTestWorld.Press(otherModal.okButton);
+        LobbyNet.RunIn(other.World, () =>
+        {
+            otherModal.Initialize(TabletRule.PointsToWin, null);
+            ModalTestWorld.Press(otherModal.minusButton);
+            ModalTestWorld.Press(otherModal.okButton);
+        });
         for (int i = 0; i < 10; i++)
         {
             _net.Step();
@@ -73,16 +75,15 @@ public sealed class ModalBroadcastNetTests : IDisposable
         Assert.Equal(2, _rules.At(other).Count);
     }
 
-    private TabletModalOverlay Editor(LobbyNet.Machine machine)
+    private static TabletModalOverlay Editor(LobbyNet.Machine machine) => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
         LobbyManager.instance = machine.Lobby;
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         var template = machine.World.Assets.Load<GameObject>("prefabs/tablet/TabletModalOverlay");
         return EngineObject.Instantiate(template, canvas.Transform).GetComponent<TabletModalOverlay>()!;
-    }
+    });
 
     // The rule changes each client delivers, told apart by the client's connection.
     private sealed class RuleRecorder : IGameEventListener

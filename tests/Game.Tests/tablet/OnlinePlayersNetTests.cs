@@ -27,24 +27,27 @@ public sealed class OnlinePlayersNetTests : IDisposable
         var c = _net.Join();
         _net.StepUntil(() => _net.Machines.All(m => m.Lobby.kickVote is { voteCD: < 0 }), "the vote state with its cooldown over");
 
-        a.Enter();
-        var screen = PlayersScreenBuilder.Build(null);
+        // a's screen is built and clicked in a's own frames.
+        var screen = LobbyNet.RunIn(a.World, () => PlayersScreenBuilder.Build(null));
         // A join is over once the server and the joined client know the player; the other clients hear of it later.
         _net.StepUntil(() => screen.activePlayerSlots.Any(r => r.networkNumber == c.LocalNumber), "c's row on a's screen");
         var row = screen.activePlayerSlots.Single(r => r.networkNumber == c.LocalNumber);
-        var cursor = Cursor(a.LocalNumber);
-        row.OnClickKick(cursor);
-        Assert.Same(row.lobbyPlayer, screen.kickedLobbyPlayer);
-        Assert.Contains(row.lobbyPlayer!.playerName, screen.promptTextLabel!.text, StringComparison.Ordinal);
-        screen.OnKickPromptConfirm(cursor);
+        var cursor = LobbyNet.RunIn(a.World, () => Cursor(a.LocalNumber));
+        LobbyNet.RunIn(a.World, () =>
+        {
+            row.OnClickKick(cursor);
+            Assert.Same(row.lobbyPlayer, screen.kickedLobbyPlayer);
+            Assert.Contains(row.lobbyPlayer!.playerName, screen.promptTextLabel!.text, StringComparison.Ordinal);
+            screen.OnKickPromptConfirm(cursor);
+        });
         _net.StepUntil(() => _net.Host.Lobby.kickTracker.CountVotes(c.LocalNumber) == 1, "a's vote on the server");
         Assert.Contains(c.LocalNumber, _net.Host.Lobby.kickTracker.VotesFromNetworkNumber(a.LocalNumber));
         Assert.Equal(-1, screen.kickingPlayerNetworkNumber);
 
         // With the vote window up, another kick is refused with a toast and nothing is sent.
         _net.StepUntil(() => a.Lobby.voteWindow.Visible, "a's vote window");
-        var toasts = RecordToasts();
-        row.OnClickKick(cursor);
+        var toasts = RecordToasts(a.World);
+        LobbyNet.RunIn(a.World, () => row.OnClickKick(cursor));
         Assert.Equal([LocalizedTerms.Translate(TabletOnlinePlayersScreen.VoteRunningToastTerm)], toasts);
 
         // Forged from each client's socket: voting as the hidden host player, against it, against no one.
@@ -89,14 +92,18 @@ public sealed class OnlinePlayersNetTests : IDisposable
         Assert.Contains("room owner", _net.ServerWarnings[^1], StringComparison.Ordinal);
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
 
-        owner.Enter();
-        WorldState.ForgetLobbySession();
-        var screen = PlayersScreenBuilder.Build(null);
+        var screen = LobbyNet.RunIn(owner.World, () =>
+        {
+            WorldState.ForgetLobbySession();
+            return PlayersScreenBuilder.Build(null);
+        });
         _net.StepUntil(() => screen.activePlayerSlots.Any(r => r.networkNumber == target), "the owner's row of the third player");
-        owner.Enter();
         var row = screen.activePlayerSlots.Single(r => r.networkNumber == target);
-        Assert.True(row.IsInTreehouseKickMode() && row.CanLocalPlayerKickInTreehouse());
-        row.OnClickKick(Cursor(owner.LocalNumber));
+        LobbyNet.RunIn(owner.World, () =>
+        {
+            Assert.True(row.IsInTreehouseKickMode() && row.CanLocalPlayerKickInTreehouse());
+            row.OnClickKick(Cursor(owner.LocalNumber));
+        });
         _net.StepUntil(() => _net.Host.Lobby.IssuedKicks.Count == 1, "the owner's kick");
         Assert.Equal((target, KickReasons.HOST), _net.Host.Lobby.IssuedKicks[0]);
         _net.StepUntil(() => !third.Connected, "the kicked client leaving");
@@ -108,20 +115,20 @@ public sealed class OnlinePlayersNetTests : IDisposable
     public void The_owners_tag_reaches_the_other_clients_screen_and_a_non_owners_tag_frame_is_dropped()
     {
         var (owner, other) = _net.JoinOwnerAndOther();
-        var s = GameSettings.GetInstance();
-        s.lobbyTag = LobbyTags.Fun;
+        LobbyNet.RunIn(other.World, () => GameSettings.GetInstance().lobbyTag = LobbyTags.Fun);
 
-        other.Enter();
-        var otherScreen = LobbyOptions("Other's Options");
-        owner.Enter();
-        var ownerScreen = LobbyOptions("Owner's Options");
+        // Each client's options screen is made and used in its own frames.
+        var otherScreen = LobbyNet.RunIn(other.World, () => LobbyOptions("Other's Options"));
+        var ownerScreen = LobbyNet.RunIn(owner.World, () => LobbyOptions("Owner's Options"));
         _net.StepSeconds(0.1f);
         Assert.True(otherScreen.lobbyOptionsGroup!.Disabled);
 
-        // The rule broadcast goes through the process's one lobby manager: here the owner's.
-        owner.Enter();
-        LobbyManager.instance = owner.Lobby;
-        ownerScreen.SetLobbyTag(LobbyTags.CustomLevels);
+        // The rule broadcast goes through the owner's lobby manager.
+        LobbyNet.RunIn(owner.World, () =>
+        {
+            LobbyManager.instance = owner.Lobby;
+            ownerScreen.SetLobbyTag(LobbyTags.CustomLevels);
+        });
         _net.StepUntil(() => otherScreen.shownTag == LobbyTags.CustomLevels, "the tag on the other client");
         Assert.Equal("Network/Tag/CustomLevels", otherScreen.lobbyTagValueText!.GetComponent<Engine.Localization.LocalizedText>()!.Term);
 
@@ -157,11 +164,11 @@ public sealed class OnlinePlayersNetTests : IDisposable
         return screen;
     }
 
-    private static List<string> RecordToasts()
+    private static List<string> RecordToasts(World world)
     {
         var toasts = new List<string>();
-        Game.Framework.GameComposition.RouteToasts(World.Current);
-        LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add(t.Message));
+        Game.Framework.GameComposition.RouteToasts(world);
+        LumenFriendChat.CoreEntry.EventOf(world).Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add(t.Message));
         return toasts;
     }
 }

@@ -30,9 +30,9 @@ public sealed class RulesPresetsNetTests : IDisposable
 
     public void Dispose() => _net.Dispose();
 
-    private static TabletRulesScreen Screen(LobbyNet.Machine machine)
+    // The machine's own rules screen, made in its own frame.
+    private static TabletRulesScreen Screen(LobbyNet.Machine machine) => LobbyNet.RunIn(machine.World, () =>
     {
-        machine.Enter();
         var screen = new GameObject("Rules Screen").AddComponent<TabletRulesScreen>();
         screen.tabletBlockList = BlockListTests.Fixture.MakeList(6);
         var name = new GameObject("Name");
@@ -40,13 +40,9 @@ public sealed class RulesPresetsNetTests : IDisposable
         screen.rulesetNameText = name.AddComponent<TabletTextLabel>();
         screen.Initialize();
         return screen;
-    }
+    });
 
-    private static void Send(LobbyNet.Machine machine, ushort id, MessageBase message)
-    {
-        machine.Enter();
-        machine.Module.Send(id, message);
-    }
+    private static void Send(LobbyNet.Machine machine, ushort id, MessageBase message) => machine.Module.Send(id, message);
 
     // The system lines of one machine land in its world's chat box, read back as texts.
     private static Func<List<string>> SystemLinesOn(LobbyNet.Machine machine)
@@ -57,11 +53,7 @@ public sealed class RulesPresetsNetTests : IDisposable
     }
 
     // Each machine has its own settings, read in its own world.
-    private static GameSettings SettingsOn(LobbyNet.Machine machine)
-    {
-        machine.Enter();
-        return GameSettings.GetInstance();
-    }
+    private static GameSettings SettingsOn(LobbyNet.Machine machine) => LobbyNet.RunIn(machine.World, GameSettings.GetInstance);
 
     // The same one preset on every machine.
     private void OnlyPreset(string name, bool premade, Action<GameRulePreset>? fill = null)
@@ -87,21 +79,21 @@ public sealed class RulesPresetsNetTests : IDisposable
         var ownerLines = SystemLinesOn(owner);
         var mine = Screen(owner);
         var theirs = Screen(other);
-        owner.Enter();
-        Assert.True(mine.IsRulesHost);
-        other.Enter();
-        Assert.False(theirs.IsRulesHost);
+        LobbyNet.RunIn(owner.World, () => Assert.True(mine.IsRulesHost));
+        LobbyNet.RunIn(other.World, () => Assert.False(theirs.IsRulesHost));
         var myList = mine.tabletBlockList!;
         var theirList = theirs.tabletBlockList!;
 
         // A piece to 0 with three quick presses, then the whole list up by one. The presses travel as one message.
         int pieceMessages = other.Delivered.Count(id => id == NetMsgTypes.SetBlockFrequency);
-        owner.Enter();
-        myList.tabletBlocks[2].GetComponentInChildren<TabletPickableBlockButton>()!.OnAccept(null);
-        for (int i = 0; i < 3; i++)
+        LobbyNet.RunIn(owner.World, () =>
         {
-            myList.OnClickEverythingMinus(null);
-        }
+            myList.tabletBlocks[2].GetComponentInChildren<TabletPickableBlockButton>()!.OnAccept(null);
+            for (int i = 0; i < 3; i++)
+            {
+                myList.OnClickEverythingMinus(null);
+            }
+        });
 
         _net.StepUntil(() => theirList.tabletBlocks[2].currentProbStep == 2, "the piece's step on the other client");
         for (int i = 0; i < 40; i++)
@@ -111,18 +103,19 @@ public sealed class RulesPresetsNetTests : IDisposable
 
         Assert.Equal(pieceMessages + 1, other.Delivered.Count(id => id == NetMsgTypes.SetBlockFrequency));
         myList.NowSelectBlockButton = null;
-        owner.Enter();
-        myList.OnClickEverythingPlus(null);
+        LobbyNet.RunIn(owner.World, () => myList.OnClickEverythingPlus(null));
         _net.StepUntil(() => theirList.tabletBlocks[0].currentProbStep == 6, "the whole list on the other client");
         Assert.Equal(myList.tabletBlocks.Select(b => b.currentProbStep), theirList.tabletBlocks.Select(b => b.currentProbStep));
         Assert.False(theirList.tabletBlocks[0].resetButton!.GameObject.ActiveSelf);
 
         // A saved custom preset: the other client's panel names it.
-        owner.Enter();
-        s.maxScore = 350;
         var custom = new GameRulePreset { Name = "Mine", Description = "ours", MaxScore = 350 };
-        s.AddRulePreset(custom, true);
-        mine.NotifyPresetLoad(s.GetRulesetIndex(custom), true, true, true, true);
+        LobbyNet.RunIn(owner.World, () =>
+        {
+            s.maxScore = 350;
+            s.AddRulePreset(custom, true);
+            mine.NotifyPresetLoad(s.GetRulesetIndex(custom), true, true, true, true);
+        });
         _net.StepUntil(() => theirs.rulesetNameText!.text == "Mine", "the saved preset's name on the other client");
         Assert.False(theirs.rulesDirty);
         string notice = TabletRulesScreen.PresetLoadText(custom, true, true, true, true);
@@ -131,8 +124,7 @@ public sealed class RulesPresetsNetTests : IDisposable
         int before = lines().Count;
 
         // A roulette draw arrives as one temporary load: the other client shows customised rules.
-        owner.Enter();
-        mine.OnClickRandomizeModifiers();
+        LobbyNet.RunIn(owner.World, mine.OnClickRandomizeModifiers);
         _net.StepUntil(() => theirs.rulesDirty && theirs.rulesetNameText!.text != "Mine", "the draw on the other client");
         Assert.Equal(LocalizedTerms.Translate("RuleBook/Presets/Custom"), theirs.rulesetNameText!.text);
         for (int i = 0; i < 5; i++)
@@ -201,8 +193,7 @@ public sealed class RulesPresetsNetTests : IDisposable
             rules.SetPointTypeValue(PointBlock.pointBlockType.first, 10);
         }
 
-        owner.Enter();
-        mine.NotifyPresetLoad(0, true, false, false, false);
+        LobbyNet.RunIn(owner.World, () => mine.NotifyPresetLoad(0, true, false, false, false));
         _net.StepUntil(() => s.MaxScore == 60 && theirs.rulesDirty, "the preset's rules on the other client");
         Assert.Equal((GameLimitType.ROUNDS, 7, 10), (s.gameLimitType, s.MaxRounds, s.PointTypeValue(PointBlock.pointBlockType.first)));
         string notice = TabletRulesScreen.PresetLoadText(SettingsOn(owner).rulePresetList[0], true, false, false, false);

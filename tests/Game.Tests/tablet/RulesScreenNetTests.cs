@@ -24,19 +24,23 @@ public sealed class RulesScreenNetTests : IDisposable
     {
         var (owner, other) = _net.JoinOwnerAndOther();
 
-        var s = GameSettings.GetInstance();
+        // The other client's own settings and rules screen, made in its own frame.
+        var s = LobbyNet.RunIn(other.World, GameSettings.GetInstance);
         var preset = new GameRulePreset { Name = "Long", IsPremade = true, MaxScore = 450, MaxRounds = 9 };
         s.DefaultRuleset = preset;
         s.rulePresetList.Clear();
         s.rulePresetList.Add(preset);
         (s.minMaxScore, s.maxMaxScore, s.maxScore, s.minMaxRounds, s.maxMaxRounds, s.maxRounds) = (50, 500, 250, 1, 20, 3);
 
-        other.Enter();
-        var screen = new GameObject("Rules Screen").AddComponent<TabletRulesScreen>();
-        var label = new GameObject("Points").AddComponent<Text>().GameObject.AddComponent<TabletTextLabel>();
-        label.colorScheme = new GameObject("Scheme").AddComponent<TabletColorScheme>();
-        screen.pointsToWinLabel = label;
-        screen.Initialize();
+        var (screen, label) = LobbyNet.RunIn(other.World, () =>
+        {
+            var screen = new GameObject("Rules Screen").AddComponent<TabletRulesScreen>();
+            var label = new GameObject("Points").AddComponent<Text>().GameObject.AddComponent<TabletTextLabel>();
+            label.colorScheme = new GameObject("Scheme").AddComponent<TabletColorScheme>();
+            screen.pointsToWinLabel = label;
+            screen.Initialize();
+            return (screen, label);
+        });
         Assert.False(screen.IsRulesHost);
 
         Send(owner, NetMsgTypes.GameRuleSet, new MsgGameRuleSet { NewRule = TabletRule.PointsToWin, Value = 300 });
@@ -70,9 +74,6 @@ public sealed class RulesScreenNetTests : IDisposable
         Assert.False(screen.rulesDirty);
     }
 
-    private static void Send(LobbyNet.Machine machine, ushort id, Engine.Networking.MessageBase message)
-    {
-        machine.Enter();
+    private static void Send(LobbyNet.Machine machine, ushort id, Engine.Networking.MessageBase message) =>
         machine.Module.Send(id, message);
-    }
 }

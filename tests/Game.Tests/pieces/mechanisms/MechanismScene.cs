@@ -39,7 +39,7 @@ internal sealed class MechanismScene : IDisposable
         where T : Placeable
     {
         var prefab = World.Assets.Load<GameObject>("prefabs/pieces/" + template);
-        var go = EngineObject.Instantiate(prefab, new Vector3(at, 0f), rotation);
+        var go = EngineObject.Instantiate(World, prefab, new Vector3(at, 0f), rotation);
         var piece = go.GetComponent<T>()!;
         setUp?.Invoke(piece);
         piece.Place(1, false, true);

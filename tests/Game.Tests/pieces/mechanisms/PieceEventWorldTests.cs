@@ -39,8 +39,8 @@ public sealed class PieceEventWorldTests : IDisposable
         // The second world seats another player first, so its number 3 sits on another seat than the first's.
         public Side(bool seatedBefore)
         {
+            // A new world is current, so the seats below are its own.
             Scene = new MechanismScene();
-            Scene.World.MakeCurrent();
             if (seatedBefore)
             {
                 ProfileSeats.Seat(5, profile: new SaveFileData());
@@ -68,13 +68,12 @@ public sealed class PieceEventWorldTests : IDisposable
         { "teleport", "TimesTeleported", 1 },
     };
 
-    // Told while the other world is current: the profile owner of the telling world counts it, through that world's
+    // Told while the other world (made last) is current: the profile owner of the telling world counts it, through that world's
     // seats, and the other world's owner hears nothing.
     [Theory]
     [MemberData(nameof(Told))]
     public void A_piece_event_counts_once_per_telling_in_its_own_world_alone(string told, string stat, int each)
     {
-        _b.Scene.World.MakeCurrent();
         for (int i = 0; i < 2; i++)
         {
             _a.Bus.SendEvent(told switch
@@ -94,7 +93,6 @@ public sealed class PieceEventWorldTests : IDisposable
     [Fact]
     public void A_coin_taken_from_a_drop_and_lost_counts_in_its_own_worlds_profile_alone()
     {
-        _a.Scene.World.MakeCurrent();
         var coin = _a.Scene.Place<Coin>("Coin", new Vector2(0f, 1f));
         var carrier = _a.Scene.Characters.Spawn(new Vector2(2f, 0f));
         carrier.networkNumber = 3;
@@ -116,8 +114,6 @@ public sealed class PieceEventWorldTests : IDisposable
             unlockType = UnLockInfo.UnlockType.Level, AssociatedLevel = GameState.LevelName.METRO,
             forPlayerLocalNumber = _a.Seat.Number, IsLocal = true,
         };
-        _a.Scene.World.MakeCurrent();
-
         _a.Bus.SendEvent(new UnlockPoppedEvent(unlock));
 
         Assert.True(_a.Profile.CheckStatBoolArray("LevelsUnlocked", (int)GameState.LevelName.METRO));
@@ -128,11 +124,8 @@ public sealed class PieceEventWorldTests : IDisposable
     [Fact]
     public void A_puff_goes_up_once_from_its_own_worlds_pool_alone()
     {
-        _a.Scene.World.MakeCurrent();
         var poolA = TestSmokePool.Filled(_a.Scene.World);
-        _b.Scene.World.MakeCurrent();
         var poolB = TestSmokePool.Filled(_b.Scene.World);
-        _a.Scene.World.MakeCurrent();
         var c = _a.Scene.Characters.Spawn(Vector2.Zero);
         var heard = new List<SmokeType>();
         c.SmokeSpawned += (kind, _) => heard.Add(kind);
@@ -156,11 +149,9 @@ public sealed class PieceEventWorldTests : IDisposable
     [InlineData(ControlTipData.KnowledgeType.ROTATE)]
     public void A_control_use_counts_once_for_its_own_worlds_control_tips_alone(ControlTipData.KnowledgeType kind)
     {
-        _a.Scene.World.MakeCurrent();
-        var tipsA = ControlTipData.Current;
+        var tipsA = ControlTipData.Of(_a.Scene.World);
         tipsA.playerKnowledgeDictionary[3] = new ControlTipData.playerKnowledge();
-        _b.Scene.World.MakeCurrent();
-        var tipsB = ControlTipData.Current;
+        var tipsB = ControlTipData.Of(_b.Scene.World);
         tipsB.playerKnowledgeDictionary[3] = new ControlTipData.playerKnowledge();
 
         _a.Bus.SendEvent(kind == ControlTipData.KnowledgeType.SPRINT
