@@ -37,10 +37,19 @@ public sealed partial class Animator
     private AnimationClip? _waitingClip;
     private int _waitingVersion;
 
+    // What _waitingClip holds for a state without a clip.
+    private static readonly AnimationClip NoClip = new("none", 0f, false, [], []);
+
     private void Apply(AnimatorPlayback playback)
     {
         if (playback.CurrentClip is not { Tracks.Count: > 0 } clip)
         {
+            // A state without a clip, or a clip without tracks, sets nothing: unseen, it waits as one whose every
+            // track waits, so the animator may rest while its updates could only move the playhead.
+            _waitingClip = GameObject.World.GetModule<Engine.UI.UIModule>() is { Presented: false }
+                ? playback.CurrentClip ?? NoClip
+                : null;
+            _waitingVersion = Transform.HierarchyVersion;
             return;
         }
 
