@@ -339,6 +339,55 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a collider's object joins under it")]
+    [InlineData("a collider is added to it")]
+    [InlineData("an image under it starts taking hits")]
+    [InlineData("an object from elsewhere is moved under it")]
+    public void A_resting_animator_wakes_when_its_own_tree_changes_and_the_others_rest_on(string change)
+    {
+        using var world = new World(new AssetDatabase(null));
+        world.AddModule(new Engine.UI.UIModule { Presented = false });
+        var (changed, other) = (MakeBlock(world), MakeBlock(world));
+        var image = new GameObject(world, "Glint").AddComponent<Engine.UI.Image>();
+        image.RaycastTarget = false;
+        image.Transform.SetParent(changed.Backing);
+        var loose = new GameObject(world, "Loose");
+        loose.AddComponent<Engine.Physics.BoxCollider2D>();
+        world.RunFrames(3, 1f / 64f);
+        Assert.True(changed.Animator.IsResting);
+        Assert.True(other.Animator.IsResting);
+
+        // Nothing changed for a few frames: both rest on, their tracks waiting.
+        world.RunFrames(3, 1f / 64f);
+        Assert.Equal(2, AnimatorRests.In(world)!.Count);
+        Assert.Equal(1f, changed.Backing.LocalScale.X);
+
+        switch (change)
+        {
+            case "a collider's object joins under it":
+                var edge = new GameObject(world, "Edge");
+                edge.AddComponent<Engine.Physics.BoxCollider2D>();
+                edge.Transform.SetParent(image.Transform);
+                break;
+            case "a collider is added to it":
+                changed.Backing.GameObject.AddComponent<Engine.Physics.CircleCollider2D>();
+                break;
+            case "an image under it starts taking hits":
+                image.RaycastTarget = true;
+                break;
+            default:
+                loose.Transform.SetParent(changed.Backing);
+                break;
+        }
+
+        world.RunFrames(1, 1f / 64f);
+        Assert.False(changed.Animator.IsResting);
+        Assert.NotEqual(1f, changed.Backing.LocalScale.X);
+        Assert.True(other.Animator.IsResting);
+        Assert.Equal(1f, other.Backing.LocalScale.X);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("still")]
     public void An_unseen_animator_whose_state_sets_nothing_rests_and_keeps_time_until_a_value_leads_out(string? clip)
