@@ -10,8 +10,9 @@ public sealed class AnimationClip
         Name = name;
         Length = length;
         Loop = loop;
-        Tracks = tracks;
-        Events = [.. events.OrderBy(e => e.Time)];
+        // Held as arrays: an animator reads them every frame, by index and without an interface call.
+        TrackArray = [.. tracks];
+        EventArray = [.. events.OrderBy(e => e.Time)];
     }
 
     public string Name { get; }
@@ -20,10 +21,16 @@ public sealed class AnimationClip
 
     public bool Loop { get; }
 
-    public IReadOnlyList<AnimationTrack> Tracks { get; }
+    public IReadOnlyList<AnimationTrack> Tracks => TrackArray;
 
     /// <summary>Events by time; ties keep their order in the file.</summary>
-    public IReadOnlyList<AnimationEvent> Events { get; }
+    public IReadOnlyList<AnimationEvent> Events => EventArray;
+
+    internal AnimationTrack[] TrackArray { get; }
+
+    internal AnimationEvent[] EventArray { get; }
+
+    internal bool HasEvents => EventArray.Length > 0;
 
     /// <summary>Where in the clip a state time falls: wrapped for a loop, held at the end otherwise.</summary>
     public float LocalTime(float stateTime)

@@ -17,7 +17,7 @@ public sealed class AnimationTrack
         Kind = kind;
         Path = path;
         Property = property;
-        Keys = [.. keys.OrderBy(k => k.Time)];
+        _keys = [.. keys.OrderBy(k => k.Time)];
         Number = kind == AnimationTrackKind.Float ? ParseNumber(property) : AnimatedNumber.None;
     }
 
@@ -30,22 +30,26 @@ public sealed class AnimationTrack
 
     public string Property { get; }
 
-    public IReadOnlyList<AnimationKey> Keys { get; }
+    public IReadOnlyList<AnimationKey> Keys => _keys;
+
+    // Read by index every frame an animator applies the track.
+    private readonly AnimationKey[] _keys;
 
     /// <summary>The key in force at <paramref name="time"/>: the last one at or before it, else the first.</summary>
-    public AnimationKey KeyAt(float time) => Keys[LastAtOrBefore(time)];
+    public AnimationKey KeyAt(float time) => _keys[LastAtOrBefore(time)];
 
     /// <summary>Linear blend between the keys around <paramref name="time"/>, for float and colour tracks.</summary>
     public AnimationKey Sample(float time)
     {
         var i = LastAtOrBefore(time);
-        if (i + 1 >= Keys.Count || time <= Keys[i].Time)
+        var keys = _keys;
+        if (i + 1 >= keys.Length || time <= keys[i].Time)
         {
-            return Keys[i];
+            return keys[i];
         }
 
-        var a = Keys[i];
-        var b = Keys[i + 1];
+        var a = keys[i];
+        var b = keys[i + 1];
         var span = b.Time - a.Time;
         var t = span > 0f ? (time - a.Time) / span : 1f;
         return a with
@@ -76,7 +80,8 @@ public sealed class AnimationTrack
     private int LastAtOrBefore(float time)
     {
         var found = 0;
-        for (var i = 0; i < Keys.Count && Keys[i].Time <= time; i++)
+        var keys = _keys;
+        for (var i = 0; i < keys.Length && keys[i].Time <= time; i++)
         {
             found = i;
         }

@@ -37,17 +37,27 @@ public sealed partial class Animator
     private AnimationClip? _waitingClip;
     private int _waitingVersion;
 
+    // What _waitingClip holds for a state without a clip.
+    private static readonly AnimationClip NoClip = new("none", 0f, false, [], []);
+
     private void Apply(AnimatorPlayback playback)
     {
-        if (playback.CurrentClip is not { Tracks.Count: > 0 } clip)
+        if (playback.CurrentClip is not { TrackArray.Length: > 0 } clip)
         {
+            // A state without a clip, or a clip without tracks, sets nothing: unseen, it waits as one whose every
+            // track waits, so the animator may rest while its updates could only move the playhead.
+            _waitingClip = GameObject.World.GetModule<Engine.UI.UIModule>() is { Presented: false }
+                ? playback.CurrentClip ?? NoClip
+                : null;
+            _waitingVersion = Transform.HierarchyVersion;
             return;
         }
 
-        if (!ReferenceEquals(clip, _boundClip) || _bindings.Length != clip.Tracks.Count)
+        var tracks = clip.TrackArray;
+        if (!ReferenceEquals(clip, _boundClip) || _bindings.Length != tracks.Length)
         {
             _boundClip = clip;
-            _bindings = clip.Tracks.Count == 0 ? [] : new TrackBinding[clip.Tracks.Count];
+            _bindings = new TrackBinding[tracks.Length];
         }
 
         var presented = GameObject.World.GetModule<Engine.UI.UIModule>() is not { Presented: false };
@@ -59,9 +69,9 @@ public sealed partial class Animator
         _waitingClip = null;
         var waited = 0;
         var time = playback.ClipTime;
-        for (var i = 0; i < clip.Tracks.Count; i++)
+        for (var i = 0; i < tracks.Length; i++)
         {
-            var track = clip.Tracks[i];
+            var track = tracks[i];
             ref var binding = ref _bindings[i];
             if (binding.Target is not { IsDestroyed: false } target)
             {
@@ -125,7 +135,7 @@ public sealed partial class Animator
             }
         }
 
-        if (waited == clip.Tracks.Count)
+        if (waited == tracks.Length)
         {
             (_waitingClip, _waitingVersion) = (clip, Transform.HierarchyVersion);
         }

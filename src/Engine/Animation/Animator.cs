@@ -30,6 +30,9 @@ public sealed partial class Animator : Behaviour
             Settle();
             _controller = value;
             _playback = null;
+
+            // One that rested for want of a controller plays from its next update.
+            Wake();
         }
     }
 
@@ -231,6 +234,13 @@ public sealed partial class Animator : Behaviour
 
     protected override void Update()
     {
+        if (_controller is null or { IsMissing: true })
+        {
+            // Nothing to play until a controller is set, which wakes it.
+            Rest();
+            return;
+        }
+
         _ranFrame = GameObject.World.Time.FrameCount;
         Update(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
         RestIfOnlyAdvancing();
@@ -250,7 +260,7 @@ public sealed partial class Animator : Behaviour
     private void RestIfOnlyAdvancing()
     {
         if (_waitingClip is null || _playback is not { OnlyAdvances: true } playback
-            || !ReferenceEquals(_waitingClip, playback.CurrentClip) || Transform.HierarchyVersion != _waitingVersion
+            || !ReferenceEquals(_waitingClip, playback.CurrentClip ?? NoClip) || Transform.HierarchyVersion != _waitingVersion
             || !IsLive || IsResting)
         {
             return;

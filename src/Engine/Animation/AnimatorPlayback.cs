@@ -237,7 +237,7 @@ public sealed class AnimatorPlayback
     /// </summary>
     internal bool OnlyAdvances =>
         ReferenceEquals(_waysState, _state) && !_waysTimed && _noWayAtVersion == _valuesVersion
-        && CurrentClip is null or { Events.Count: 0 };
+        && CurrentClip is null or { HasEvents: false };
 
     /// <summary>
     /// Moves the playhead as an update at <paramref name="speed"/> does while <see cref="OnlyAdvances"/> holds, to
@@ -267,7 +267,7 @@ public sealed class AnimatorPlayback
         _time = to;
         _startInclusive = false;
         var clip = CurrentClip;
-        if (clip is null || clip.Events.Count == 0 || (step <= 0f && !inclusive))
+        if (clip is null || !clip.HasEvents || (step <= 0f && !inclusive))
         {
             return;
         }
@@ -288,8 +288,8 @@ public sealed class AnimatorPlayback
 
     private void Fire(AnimationClip clip, float offset, float from, float to, bool inclusive)
     {
-        var events = clip.Events;
-        for (var i = 0; i < events.Count; i++)
+        var events = clip.EventArray;
+        for (var i = 0; i < events.Length; i++)
         {
             var e = events[i];
             var at = offset + Math.Clamp(e.Time, 0f, clip.Length);

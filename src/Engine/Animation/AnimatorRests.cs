@@ -31,6 +31,9 @@ public sealed class AnimatorRests : WorldModule<AnimatorRests>
     private int _live;
     private readonly List<Animator> _woken = [];
 
+    // The world's count of tree changes when the entries' trees were last looked at.
+    private int _lookedAt = -1;
+
     /// <summary>How many animators rest here now.</summary>
     public int Count => _live;
 
@@ -86,7 +89,15 @@ public sealed class AnimatorRests : WorldModule<AnimatorRests>
             return;
         }
 
+        // No tree changed anywhere since the last look: every entry then was checked, and every one added since
+        // rested at its tree's present version.
         var presented = world.GetModule<Engine.UI.UIModule>() is not { Presented: false };
+        if (!presented && world.HierarchyChanges == _lookedAt)
+        {
+            return;
+        }
+
+        _lookedAt = world.HierarchyChanges;
         for (var i = 0; i < _count; i++)
         {
             ref var entry = ref _entries[i];

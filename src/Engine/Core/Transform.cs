@@ -76,6 +76,11 @@ public sealed class Transform : Component
         {
             t.HierarchyVersion++;
         }
+
+        if (HasGameObject)
+        {
+            GameObject.World.HierarchyChanges++;
+        }
     }
 
     public Transform GetChild(int index)

@@ -54,6 +54,12 @@ public sealed partial class World : IDisposable
 
     internal BehaviourLoop Loop { get; }
 
+    /// <summary>
+    /// Bumped whenever any transform's <see cref="Transform.HierarchyVersion"/> is, so what watches many subtrees
+    /// can tell that none of them changed without reading each.
+    /// </summary>
+    internal int HierarchyChanges { get; set; }
+
     /// <summary>True while a batch of objects is being built (data loading, cloning): no callbacks run yet.</summary>
     internal bool IsHoldingLifecycle => _holdDepth > 0;
 

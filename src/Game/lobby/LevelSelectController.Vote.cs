@@ -139,11 +139,12 @@ public partial class LevelSelectController
             return;
         }
 
-        // By index: the slots are an interface list, whose enumerator would be made anew every frame.
+        // By index: the slots are an interface list, whose enumerator would be made anew every frame; each slot's
+        // lobby player comes from the lobby's per-slot cache rather than a walk of its components.
         var lobbySlots = lobby.LobbySlots;
         for (var i = 0; i < lobbySlots.Count; i++)
         {
-            slots.Add(lobbySlots[i] is { IsDestroyed: false } s ? s.GetComponent<LobbyPlayer>() : null);
+            slots.Add(lobbySlots[i] is { IsDestroyed: false } ? lobby.LobbyPlayerAt(i) : null);
         }
     }
 

@@ -338,6 +338,122 @@ public sealed class AnimatorTests : IDisposable
         unseenWorld.RunFrames(1, 1f / 64f);
     }
 
+    [Theory]
+    [InlineData("a collider's object joins under it")]
+    [InlineData("a collider is added to it")]
+    [InlineData("an image under it starts taking hits")]
+    [InlineData("an object from elsewhere is moved under it")]
+    public void A_resting_animator_wakes_when_its_own_tree_changes_and_the_others_rest_on(string change)
+    {
+        using var world = new World(new AssetDatabase(null));
+        world.AddModule(new Engine.UI.UIModule { Presented = false });
+        var (changed, other) = (MakeBlock(world), MakeBlock(world));
+        var image = new GameObject(world, "Glint").AddComponent<Engine.UI.Image>();
+        image.RaycastTarget = false;
+        image.Transform.SetParent(changed.Backing);
+        var loose = new GameObject(world, "Loose");
+        loose.AddComponent<Engine.Physics.BoxCollider2D>();
+        world.RunFrames(3, 1f / 64f);
+        Assert.True(changed.Animator.IsResting);
+        Assert.True(other.Animator.IsResting);
+
+        // Nothing changed for a few frames: both rest on, their tracks waiting.
+        world.RunFrames(3, 1f / 64f);
+        Assert.Equal(2, AnimatorRests.In(world)!.Count);
+        Assert.Equal(1f, changed.Backing.LocalScale.X);
+
+        switch (change)
+        {
+            case "a collider's object joins under it":
+                var edge = new GameObject(world, "Edge");
+                edge.AddComponent<Engine.Physics.BoxCollider2D>();
+                edge.Transform.SetParent(image.Transform);
+                break;
+            case "a collider is added to it":
+                changed.Backing.GameObject.AddComponent<Engine.Physics.CircleCollider2D>();
+                break;
+            case "an image under it starts taking hits":
+                image.RaycastTarget = true;
+                break;
+            default:
+                loose.Transform.SetParent(changed.Backing);
+                break;
+        }
+
+        world.RunFrames(1, 1f / 64f);
+        Assert.False(changed.Animator.IsResting);
+        Assert.NotEqual(1f, changed.Backing.LocalScale.X);
+        Assert.True(other.Animator.IsResting);
+        Assert.Equal(1f, other.Backing.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("still")]
+    public void An_unseen_animator_whose_state_sets_nothing_rests_and_keeps_time_until_a_value_leads_out(string? clip)
+    {
+        // A state without a clip, or with a clip of no tracks, has nothing to wait for: unseen, its animator rests
+        // as one whose tracks all wait, against a twin in a shown world that runs every frame.
+        Animator Make(World world)
+        {
+            var still = new AnimationClip("still", 0.5f, true, [], []);
+            var grow = new AnimationClip("grow", 1f, false,
+                [new AnimationTrack(AnimationTrackKind.Float, "Hitbox", "scale.x", [new(0f, Value: 1f), new(1f, Value: 5f)])], []);
+            var animator = new GameObject(world, "Banner").AddComponent<Animator>();
+            animator.Controller = new AnimatorController("banner", [new("Go", AnimatorParameterType.Trigger)],
+                [new("Idle", clip), new("Grow", "grow")], "Idle",
+                [new AnimatorTransition("Idle", "Grow", [new("Go", AnimatorConditionMode.If)])],
+                new Dictionary<string, AnimationClip> { ["still"] = still, ["grow"] = grow });
+            var hitbox = new GameObject(world, "Hitbox");
+            hitbox.AddComponent<Engine.Physics.BoxCollider2D>();
+            hitbox.Transform.SetParent(animator.Transform);
+            return animator;
+        }
+
+        using var unseenWorld = new World(new AssetDatabase(null));
+        unseenWorld.AddModule(new Engine.UI.UIModule { Presented = false });
+        var (shown, unseen) = (Make(_world), Make(unseenWorld));
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                _world.RunFrames(1, 1f / 16f);
+                unseenWorld.RunFrames(1, 1f / 16f);
+                Assert.Equal(shown.GetCurrentStateInfo(), unseen.GetCurrentStateInfo());
+            }
+        }
+
+        Frames(5);
+        Assert.True(unseen.IsResting);
+        Assert.False(shown.IsResting);
+        shown.SetTrigger("Go");
+        unseen.SetTrigger("Go");
+        Assert.False(unseen.IsResting);
+        Frames(4);
+        Assert.Equal("Grow", unseen.GetCurrentStateInfo().Name);
+        Assert.Equal(shown.Transform.GetChild(0).LocalScale.X, unseen.Transform.GetChild(0).LocalScale.X);
+        Assert.NotEqual(1f, unseen.Transform.GetChild(0).LocalScale.X);
+    }
+
+    [Fact]
+    public void An_animator_without_a_controller_rests_until_one_is_set_and_then_plays()
+    {
+        var go = new GameObject("Arrow");
+        go.AddComponent<SpriteRenderer>();
+        var animator = go.AddComponent<Animator>();
+        _world.RunFrames(3, 0.125f);
+        Assert.True(animator.IsResting);
+        Assert.Single(_log, l => l.Contains("has no controller", StringComparison.Ordinal));
+
+        var bob = new AnimationClip("bob", 1f, true,
+            [new AnimationTrack(AnimationTrackKind.Float, string.Empty, "position.y", [new(0f, Value: 0f), new(1f, Value: 4f)])], []);
+        animator.Controller = new AnimatorController("arrow", [], [new("Bob", "bob")], "Bob", [],
+            new Dictionary<string, AnimationClip> { ["bob"] = bob });
+        Assert.False(animator.IsResting);
+        _world.RunFrames(2, 0.125f);
+        Assert.Equal(1f, go.Transform.LocalPosition.Y, 4);
+    }
+
     [Fact]
     public void Tracks_follow_the_parts_they_drive_when_those_are_replaced_during_the_clip()
     {
