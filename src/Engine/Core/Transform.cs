@@ -219,8 +219,8 @@ public sealed class Transform : Component
         _parent = parent;
         if (parent != null)
         {
-            // The newcomer may have been looked at: the new parents can no longer vouch for their whole subtree.
-            // Above the new parent nothing vouches for it any more either: it is not quiet now.
+            // The newcomer may have been looked at: the new parents can no longer vouch for their whole subtree (the
+            // ones above the parent are cleared by its unquieting, as it is not quiet now).
             parent.Unquiet();
             parent._descendantsQuiet = false;
             parent._children.Add(this);
@@ -532,8 +532,8 @@ public sealed class Transform : Component
             return;
         }
 
-        // Set before the walk, as the quiet flag before the watchers: a descendant looked at while it is told (or
-        // before it is reached) clears it again.
+        // Set before the walk, as the quiet flag before the watchers: a descendant looked at once it is marked (by a
+        // watcher told later in the walk) clears it again.
         _descendantsQuiet = true;
         for (var i = 0; i < _children.Count; i++)
         {
