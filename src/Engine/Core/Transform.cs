@@ -27,6 +27,12 @@ public sealed class Transform : Component
     // world pose, a new watcher or a new child clears it, here and up the parents that had it.
     private bool _quiet;
 
+    // Set by a move's mark once it has marked every descendant, and kept while no descendant is looked at: every
+    // descendant is quiet, though this transform may not be (its own pose is read each step, its parts' are not). A
+    // mark then tells this transform's watchers and leaves the children alone, without walking down to each of them
+    // to find it quiet. Cleared with a descendant's quiet and by a new child.
+    private bool _descendantsQuiet;
+
     public Transform? Parent
     {
         get => _parent;
@@ -218,8 +224,10 @@ public sealed class Transform : Component
         _parent = parent;
         if (parent != null)
         {
-            // The newcomer may have been looked at: the new parents can no longer vouch for their whole subtree.
+            // The newcomer may have been looked at: the new parents can no longer vouch for their whole subtree (the
+            // ones above the parent are cleared by its unquieting, as it is not quiet now).
             parent.Unquiet();
+            parent._descendantsQuiet = false;
             parent._children.Add(this);
             parent.MarkHierarchyChanged();
             GameObject.SetSceneRecursive(parent.GameObject.Scene);
@@ -524,18 +532,40 @@ public sealed class Transform : Component
             watchers[i].TransformChanged();
         }
 
+        if (_descendantsQuiet)
+        {
+            return;
+        }
+
+        // Set before the walk, as the quiet flag before the watchers: a descendant looked at once it is marked (by a
+        // watcher told later in the walk) clears it again.
+        _descendantsQuiet = true;
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();
         }
     }
 
-    // A quiet transform's parents are quiet only if it is, so the walk up stops at the first that is not.
+    // A quiet transform's parents are quiet only if it is, so the walk up stops at the first that is not; the parent
+    // of the last one unquieted no longer has only quiet descendants (the ones above it cannot have, as it is not
+    // quiet itself).
     private void Unquiet()
     {
-        for (var t = this; t is { _quiet: true }; t = t._parent)
+        if (!_quiet)
+        {
+            return;
+        }
+
+        var t = this;
+        for (; t._quiet; t = t._parent)
         {
             t._quiet = false;
+            if (t._parent is null)
+            {
+                return;
+            }
+
+            t._parent._descendantsQuiet = false;
         }
     }
 

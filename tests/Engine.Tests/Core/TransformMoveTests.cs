@@ -56,6 +56,9 @@ public class TransformMoveTests
         { "C's rotation read", (_, c, _) => _ = c.Rotation, true, false },
         { "a new watcher on G", (_, _, g) => g.AddWatcher(new Watcher()), true, true },
         { "C moved itself", (_, c, _) => c.LocalPosition += Vector3.UnitX, false, false },
+        { "C's version, then G's read", (_, c, g) => Read(c.Version, g.Version), true, true },
+        { "G's version, then C's read", (_, c, g) => Read(g.Version, c.Version), true, true },
+        { "C's version read, G moved itself", (_, c, g) => g.LocalPosition = Vector3.UnitX * Read(c.Version), true, false },
     };
 
     [Theory]
@@ -81,16 +84,24 @@ public class TransformMoveTests
         Assert.Equal((childTold, grandchildTold), (cw.Calls > seen.Item1, gw.Calls > seen.Item2));
         Assert.Equal((1, 1), afterFirst);
         // Whatever was skipped, the poses follow both moves and each version differs from the one before any move.
-        Assert.Equal(new Vector3(0f, 2f, 0f) + (what == "C moved itself" ? Vector3.UnitX : Vector3.Zero), g.Position);
+        Assert.Equal(new Vector3(0f, 2f, 0f) + (what.Contains("moved itself") ? Vector3.UnitX : Vector3.Zero), g.Position);
         Assert.True(c.Version != before.Item1 && g.Version != before.Item2, what);
     }
 
-    [Fact]
-    public void A_child_looked_at_and_then_put_under_a_quiet_parent_is_told_of_the_parent_s_next_move()
+    // Under a parent that is itself quiet, or one looked at since whose own children are all quiet.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_child_looked_at_and_then_put_under_a_quiet_parent_is_told_of_the_parent_s_next_move(bool parentRead)
     {
         using var world = new World();
         var (p, c, _) = Chain();
         p.LocalPosition += Vector3.UnitY;
+        if (parentRead)
+        {
+            _ = c.Version;
+        }
+
         var newcomer = new GameObject("N").Transform;
         var watcher = new Watcher();
         newcomer.AddWatcher(watcher);
@@ -118,6 +129,9 @@ public class TransformMoveTests
         Assert.Equal(2, synced.Calls);
         Assert.Equal(c.Version, synced.Seen);
     }
+
+    // Reads in the order given, for the table's rows; one for scaling by.
+    private static int Read(params int[] _) => 1;
 
     private static (Transform P, Transform C, Transform G) Chain()
     {
