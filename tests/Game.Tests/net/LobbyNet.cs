@@ -358,6 +358,13 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         /// <summary>Makes this machine's world (and with it its seats) the current one, for calls made by the test.</summary>
         public void Enter() => World.MakeCurrent();
 
+        /// <summary>Whether this machine's window shows, read from its own world whichever world stepped last.</summary>
+        public bool WindowVisible(GameFramework.UI.UIWindowId id) =>
+            World.FindObjectsOfType<GameFramework.UI.UIWindowBase>(true).Any(w => w.WindowId == id && w.Visible);
+
+        /// <summary>The data this machine's window was last opened with, read in a frame of the machine's own.</summary>
+        public object? WindowData(GameFramework.UI.UIWindowId id) => RunIn(World, () => global::Game.Ui.UIComponent.GetWindowData(id));
+
         /// <summary>This machine's lobby players that its own seats stand for.</summary>
         public List<LobbyPlayer> Own() => [.. Lobby.GetLobbyPlayers().Where(p => p.LocalPlayer is not null).OrderBy(p => p.localNumber)];
 
