@@ -355,9 +355,6 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         public GameObject CursorTemplate { get; } = world.Assets.Load<GameObject>("prefabs/test/LobbyCursor");
 
-        /// <summary>Makes this machine's world (and with it its seats) the current one, for calls made by the test.</summary>
-        public void Enter() => World.MakeCurrent();
-
         /// <summary>Whether this machine's window shows, read from its own world whichever world stepped last.</summary>
         public bool WindowVisible(GameFramework.UI.UIWindowId id) =>
             World.FindObjectsOfType<GameFramework.UI.UIWindowBase>(true).Any(w => w.WindowId == id && w.Visible);
