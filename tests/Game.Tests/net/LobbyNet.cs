@@ -202,10 +202,6 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
     }
 
-    /// <summary>
-    /// The reasons of the aborts carried out from now on, as the supervisor shows them. The supervisor carries an
-    /// abort out in its own world's next frame step, so it is made in <paramref name="on"/>'s world when none exists.
-    /// </summary>
     /// <summary>Changes the settings of every machine there is alike, each machine's own in its own world.</summary>
     public void OnEveryMachine(Action<GameSettings> change)
     {
@@ -225,6 +221,10 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
     }
 
+    /// <summary>
+    /// The reasons of the aborts carried out from now on, as the supervisor shows them. The supervisor carries an
+    /// abort out in its own world's next frame step, so it is made in <paramref name="on"/>'s world when none exists.
+    /// </summary>
     public static List<string> RecordAborts(Machine on)
     {
         var shown = new List<string>();
