@@ -159,16 +159,16 @@ public sealed class HostProcedureTests : IDisposable
     {
         using var net = new LobbyNet();
         var host = net.Host;
-        host.Enter();
-        RoomManager.Current.m_CurRoomData = new RoomData { RoomUuid = RoomId, RoomTag = tag, RoomMode = mode };
-        var hostCharacter = new GameObject("Host Character").AddComponent<Game.Character.Character>();
+        var world = host.World;
+        RoomManager.Of(world).m_CurRoomData = new RoomData { RoomUuid = RoomId, RoomTag = tag, RoomMode = mode };
+        var hostCharacter = new GameObject(world, "Host Character").AddComponent<Game.Character.Character>();
         hostCharacter.AnimalType = Animals.HOST_USE;
-        var states = new GameObject("TreeHouseStates");
-        var below = new GameObject("Below");
+        var states = new GameObject(world, "TreeHouseStates");
+        var below = new GameObject(world, "Below");
         below.Transform.SetParent(states.Transform, false);
-        var level = new GameObject("Level0");
+        var level = new GameObject(world, "Level0");
         level.Transform.SetParent(below.Transform, false);
-        var button = new GameObject("VoteButton_Farm");
+        var button = new GameObject(world, "VoteButton_Farm");
         button.Transform.SetParent(level.Transform, false);
         button.Transform.Position = new System.Numerics.Vector3(-10.5f, 0.4f, 0f);
         var flow = StartFlow(host.World, "GameMain.Procedure.ProcedureHostPostReady");
@@ -187,7 +187,7 @@ public sealed class HostProcedureTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(-10.5f, 1.4f, 0f), hostCharacter.Transform.Position);
         Assert.Contains("客户端不能选择主机专属角色", _log.At(EngineLevel.Info));
         Assert.Contains("初始游戏模式:" + wantMode, _log.At(EngineLevel.Info));
-        Assert.Equal(wantTag, GameSettings.GetInstance().lobbyTag);
+        Assert.Equal(wantTag, LobbyNet.RunIn(world, () => GameSettings.GetInstance().lobbyTag));
         net.StepSeconds(0.2f);
         Assert.Equal(ruleSent, host.Delivered.Contains(NetMsgTypes.GameRuleSet));
         Assert.Contains(NetMsgTypes.SwitchToMode, host.Delivered);
@@ -225,7 +225,6 @@ public sealed class HostProcedureTests : IDisposable
     public void The_move_comes_in_the_step_where_half_a_second_has_passed_and_the_game_room_follows_in_that_step()
     {
         using var net = new LobbyNet();
-        net.Host.Enter();
         var flow = StartFlow(net.Host.World, "GameMain.Procedure.ProcedureHostPostReady");
         net.StepUntil(() => flow.ProcedureFsm?.CurrentState is ProcedureHostPostReady { m_IsSelectHostCharacter: true }, "the selection");
         var post = (ProcedureHostPostReady)flow.ProcedureFsm!.CurrentState!;

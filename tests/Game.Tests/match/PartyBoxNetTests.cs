@@ -78,7 +78,8 @@ public sealed class PartyBoxNetTests : IDisposable
         _net.Host.Module.Spawn(go);
         _net.StepUntil(() => _clients.All(c => c.Lobby.CurrentGameController is not null), "the controller everywhere");
         _net.Host.Lobby.CurrentGameController!.StopAllRoutines();
-        GameSettings.GetInstance().partyBoxMode = PartyBoxMode.Standard;
+        // The match plays the standard box: the host's rules, which every client holds alike.
+        _net.OnEveryMachine(s => s.partyBoxMode = PartyBoxMode.Standard);
 
         foreach (var machine in _net.Machines)
         {

@@ -191,9 +191,8 @@ public sealed class KickVoteTests : IDisposable
     public void In_local_play_a_kick_does_nothing()
     {
         using var net = new LobbyNet(listen: false);
-        net.Host.Enter();
         var own = net.Host.Lobby.GetLobbyPlayers().First();
-        net.Host.Lobby.kickPlayer(own.networkNumber, KickReasons.HOST);
+        LobbyNet.RunIn(net.Host.World, () => net.Host.Lobby.kickPlayer(own.networkNumber, KickReasons.HOST));
         net.StepSeconds(0.1f);
         Assert.False(own.IsDestroyed);
         Assert.False(own.WasKicked);

@@ -358,8 +358,7 @@ public sealed class LeavingServerTests
         public void Pass(float dt)
         {
             Now += dt;
-            _net.Host.Enter();
-            _net.Host.Lobby.DisconnectBrokenClients(Now, dt);
+            LobbyNet.RunIn(_net.Host.World, () => _net.Host.Lobby.DisconnectBrokenClients(Now, dt));
         }
     }
 

@@ -202,10 +202,6 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
     }
 
-    /// <summary>
-    /// The reasons of the aborts carried out from now on, as the supervisor shows them. The supervisor carries an
-    /// abort out in its own world's next frame step, so it is made in <paramref name="on"/>'s world when none exists.
-    /// </summary>
     /// <summary>Changes the settings of every machine there is alike, each machine's own in its own world.</summary>
     public void OnEveryMachine(Action<GameSettings> change)
     {
@@ -225,6 +221,10 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         }
     }
 
+    /// <summary>
+    /// The reasons of the aborts carried out from now on, as the supervisor shows them. The supervisor carries an
+    /// abort out in its own world's next frame step, so it is made in <paramref name="on"/>'s world when none exists.
+    /// </summary>
     public static List<string> RecordAborts(Machine on)
     {
         var shown = new List<string>();
@@ -355,8 +355,12 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
 
         public GameObject CursorTemplate { get; } = world.Assets.Load<GameObject>("prefabs/test/LobbyCursor");
 
-        /// <summary>Makes this machine's world (and with it its seats) the current one, for calls made by the test.</summary>
-        public void Enter() => World.MakeCurrent();
+        /// <summary>Whether this machine's window shows, read from its own world whichever world stepped last.</summary>
+        public bool WindowVisible(GameFramework.UI.UIWindowId id) =>
+            World.FindObjectsOfType<GameFramework.UI.UIWindowBase>(true).Any(w => w.WindowId == id && w.Visible);
+
+        /// <summary>The data this machine's window was last opened with, read in a frame of the machine's own.</summary>
+        public object? WindowData(GameFramework.UI.UIWindowId id) => RunIn(World, () => global::Game.Ui.UIComponent.GetWindowData(id));
 
         /// <summary>This machine's lobby players that its own seats stand for.</summary>
         public List<LobbyPlayer> Own() => [.. Lobby.GetLobbyPlayers().Where(p => p.LocalPlayer is not null).OrderBy(p => p.localNumber)];

@@ -161,22 +161,19 @@ public sealed class LobbySupervisorTests
     public void The_home_owner_answer_is_kept_three_seconds()
     {
         using var net = new LobbyNet();
-        net.Host.Enter();
-        WorldState.ForgetLobbySession();
-        var supervisor = LobbyManagerManager.Instance;
+        LobbyNet.RunIn(net.Host.World, WorldState.ForgetLobbySession);
+        var supervisor = LobbyManagerManager.Of(net.Host.World);
         var hostOwn = net.Host.Lobby.GetLobbyPlayer(1)!;
 
         // Alone in the room the host's own player owns it.
-        Assert.True(supervisor.LocalPlayerIsHomeOwner());
+        Assert.True(LobbyNet.RunIn(net.Host.World, supervisor.LocalPlayerIsHomeOwner));
 
         // The index now names an empty slot: the kept answer stands until three seconds have passed.
         hostOwn.hostIndex = 1;
         net.StepSeconds(2.5f);
-        net.Host.Enter();
-        Assert.True(supervisor.LocalPlayerIsHomeOwner());
+        Assert.True(LobbyNet.RunIn(net.Host.World, supervisor.LocalPlayerIsHomeOwner));
         net.StepSeconds(1f);
-        net.Host.Enter();
-        Assert.False(supervisor.LocalPlayerIsHomeOwner());
+        Assert.False(LobbyNet.RunIn(net.Host.World, supervisor.LocalPlayerIsHomeOwner));
     }
 
     [Fact]
@@ -317,15 +314,18 @@ public sealed class LobbySupervisorTests
     public void Before_the_treehouse_loads_the_server_forgets_its_network_scene()
     {
         using var net = new LobbyNet();
-        net.Host.Enter();
-        net.Host.Lobby.ChangeServerScene("Play");
-        Assert.Equal("Play", net.Host.Module.NetworkSceneName);
-        WorldState.ForgetLobbySession();
+        LobbyNet.RunIn(net.Host.World, () =>
+        {
+            net.Host.Lobby.ChangeServerScene("Play");
+            Assert.Equal("Play", net.Host.Module.NetworkSceneName);
+            WorldState.ForgetLobbySession();
 
-        LobbyManagerManager.Instance.BeforeLoadingTreehouse();
+            var supervisor = LobbyManagerManager.Of(net.Host.World);
+            supervisor.BeforeLoadingTreehouse();
 
-        Assert.Equal(string.Empty, net.Host.Module.NetworkSceneName);
-        Assert.Equal(1, LobbyManagerManager.Instance.treehouseLoads);
+            Assert.Equal(string.Empty, net.Host.Module.NetworkSceneName);
+            Assert.Equal(1, supervisor.treehouseLoads);
+        });
     }
 
     [Fact]

@@ -38,32 +38,36 @@ public sealed class LostConnectionTests : IDisposable
     public void Dispose()
     {
         RoomManager.Of(_phone.World).Facade = null;
-        RoomManager.Current.IsJoining = false;
-        RoomManager.Current.m_CurRoomData = null;
+        RoomManager.Of(_phone.World).IsJoining = false;
+        RoomManager.Of(_phone.World).m_CurRoomData = null;
         _net.Dispose();
     }
 
     [Fact]
     public void A_loss_while_joining_a_closed_room_says_the_room_is_gone_and_home_returns_once()
     {
-        RoomManager.Current.IsJoining = true;
-        RoomManager.Current.m_CurRoomData = new RoomData { RoomUuid = "r1" };
+        var rooms = RoomManager.Of(_phone.World);
+        rooms.IsJoining = true;
+        rooms.m_CurRoomData = new RoomData { RoomUuid = "r1" };
         var aborts = LobbyNet.RecordAborts(_phone);
         _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
         _net.StepUntil(() => _rooms.Pending == 1, "the room query");
-        Assert.False(RoomManager.Current.IsJoining);
+        Assert.False(rooms.IsJoining);
         Assert.True(_phone.Lobby.isHandlingPendingJoinDisconnect);
         _rooms.Answer("closed");
-        _net.StepUntil(() => UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow), "the dialog");
-        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
+        _net.StepUntil(() => _phone.WindowVisible(UIWindowId.UICommonConfirmWindow), "the dialog");
+        var dialog = Assert.IsType<UICommonConfirmData>(_phone.WindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), LocalizedTerms.Translate(LobbyManager.RoomGoneTextTerm),
                 LocalizedTerms.Translate(LobbyManager.BackHomeLabelTerm), true),
             (dialog.Title, dialog.Content, dialog.overrideYesString, dialog.onlyShowYes));
         Assert.Empty(aborts);
 
         // The abort is carried out in the next frame step, once however often home is pressed.
-        dialog.YesAction!();
-        dialog.YesAction!();
+        LobbyNet.RunIn(_phone.World, () =>
+        {
+            dialog.YesAction!();
+            dialog.YesAction!();
+        });
         _net.StepUntil(() => aborts.Count > 0, "the abort");
         _net.StepSeconds(0.1f);
         Assert.Single(aborts);
@@ -128,15 +132,18 @@ public sealed class LostConnectionTests : IDisposable
     public void A_loss_outside_a_join_shows_the_generic_dialog_and_goes_home_at_once()
     {
         // A faded, locked window layer is made visible and touchable again for the dialog.
-        UIComponent.SetAlpha(0f);
-        UIComponent.SetRayCastEnable(false);
+        LobbyNet.RunIn(_phone.World, () =>
+        {
+            UIComponent.SetAlpha(0f);
+            UIComponent.SetRayCastEnable(false);
+        });
         var aborts = LobbyNet.RecordAborts(_phone);
         _net.Host.Module.Server!.Disconnect(_phone.ServerSide(_net));
         _net.StepUntil(() => _phone.Lobby.isClientDisconnected, "the loss");
-        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
+        var dialog = Assert.IsType<UICommonConfirmData>(_phone.WindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal(LocalizedTerms.Translate(LobbyManager.GenericLossTextTerm), dialog.Content);
         Assert.True(_phone.Lobby.isReconect);
-        Assert.Equal((1f, true), (UIComponent.LayerAlpha, UIComponent.LayerRaycastsEnabled));
+        Assert.Equal((1f, true), LobbyNet.RunIn(_phone.World, () => (UIComponent.LayerAlpha, UIComponent.LayerRaycastsEnabled)));
         // The phone's own supervisor takes it home with the disconnect reason.
         _net.StepUntil(() => aborts.Count > 0, "the abort");
         Assert.Equal([Game.Core.LocalizedTerms.Translate("Network/Disconnected")], aborts);
@@ -168,9 +175,8 @@ public sealed class LostConnectionTests : IDisposable
         });
         _net.StepUntil(() => _rooms.Pending == 1, "the room query");
         answer();
-        // The phone steps last in each round, so the windows read between rounds are the phone's.
-        _net.StepUntil(() => UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow), "the dialog");
-        return LobbyNet.RunIn(_phone.World, () => ((UICommonConfirmData)UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow)!).Content);
+        _net.StepUntil(() => _phone.WindowVisible(UIWindowId.UICommonConfirmWindow), "the dialog");
+        return ((UICommonConfirmData)_phone.WindowData(UIWindowId.UICommonConfirmWindow)!).Content;
     }
 
     // A room service whose answers the test gives, over the wire.

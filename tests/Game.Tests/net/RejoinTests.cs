@@ -20,16 +20,17 @@ public sealed class RejoinTests : IDisposable
     private const string RoomId = "r-rejoin";
     private readonly LobbyNet _net = new();
     private readonly LobbyNet.Machine _phone;
+    private readonly LevelSelectController _treehouse;
     private readonly GameOnlineService.Room _room = RoomWireDouble.ReadyRoom(RoomId, players: 2);
 
     public RejoinTests()
     {
-        // The phone joins last, so it is the machine each round steps last: what the tests read between rounds is its.
         _phone = _net.Join();
         var (facade, wire) = RoomWireDouble.Install(_phone.World);
         wire.Serve(new Dictionary<string, GameOnlineService.Room> { [RoomId] = _room });
         RoomManager.Of(_phone.World).Facade = facade;
-        _phone.Lobby.CurrentLevelSelectController = new GameObject(_phone.World, "Level Select").AddComponent<LevelSelectController>();
+        _treehouse = new GameObject(_phone.World, "Level Select").AddComponent<LevelSelectController>();
+        _phone.Lobby.CurrentLevelSelectController = _treehouse;
     }
 
     public void Dispose()
@@ -71,8 +72,8 @@ public sealed class RejoinTests : IDisposable
         Assert.Equal(3u, _room.playerCount);
         var rooms = RoomManager.Of(_phone.World);
         Assert.Equal((RoomId, 3u), (rooms.m_CurRoomData!.RoomUuid, rooms.m_CurRoomData.RoomCurrentPlayers));
-        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow));
-        Assert.False(UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow));
+        Assert.False(_phone.WindowVisible(UIWindowId.UIWaitingWindow));
+        Assert.False(_phone.WindowVisible(UIWindowId.UICommonConfirmWindow));
         Assert.False(_phone.Lobby.isReconect);
     }
 
@@ -87,7 +88,10 @@ public sealed class RejoinTests : IDisposable
         switch (why)
         {
             case "not in the treehouse":
-                _phone.Lobby.CurrentLevelSelectController = null;
+                // The treehouse goes (its start, due in the phone's next frame, would otherwise take the lobby
+                // again), and with it the lobby's controller.
+                LobbyNet.RunIn(_phone.World, () => EngineObject.Destroy(_treehouse.GameObject));
+                Assert.Null(_phone.Lobby.CurrentLevelSelectController);
                 break;
             case "no such room":
                 roomId = "gone";
@@ -102,9 +106,10 @@ public sealed class RejoinTests : IDisposable
 
         var aborts = LobbyNet.RecordAborts(_phone);
         _phone.Lobby.isReconect = true;
-        _phone.Lobby.Rejoin(roomId);
-        _net.StepUntil(() => !UIComponent.GetWindowVisible(UIWindowId.UIWaitingWindow), "the answer");
-        var dialog = Assert.IsType<UICommonConfirmData>(UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow));
+        LobbyNet.RunIn(_phone.World, () => _phone.Lobby.Rejoin(roomId));
+        _net.StepUntil(() => !_phone.WindowVisible(UIWindowId.UIWaitingWindow), "the answer");
+        Assert.True(_phone.WindowVisible(UIWindowId.UICommonConfirmWindow));
+        var dialog = Assert.IsType<UICommonConfirmData>(_phone.WindowData(UIWindowId.UICommonConfirmWindow));
         Assert.Equal((LocalizedTerms.Translate(LobbyManager.PromptTitleTerm), text), (dialog.Title, dialog.Content));
         Assert.Null(LobbyManagerManager.Of(_phone.World).EnterMainMenulOver);
         _net.StepSeconds(0.2f);

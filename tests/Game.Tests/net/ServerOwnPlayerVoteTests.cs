@@ -50,8 +50,9 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
             m.Module.RegisterPrefab(m.World.Assets.Load<GameObject>(Template));
         }
 
-        // The server builds its treehouse and takes the vote in its own frame.
-        var (server, own) = LobbyNet.RunIn(_net.Host.World, () =>
+        // The server builds its treehouse in one frame of its own and takes the vote in the next, once the new
+        // objects have started: an arrow's start puts it out, so a vote cast before it would be lost.
+        var (server, portal) = LobbyNet.RunIn(_net.Host.World, () =>
         {
             var go = EngineObject.Instantiate(_net.Host.World, _net.Host.World.Assets.Load<GameObject>(Template));
             _net.Host.Module.Spawn(go);
@@ -67,7 +68,11 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
             portal.CollectArrows();
             portal.levelSelectController = server;
             server.portals.Add(portal);
+            return (server, portal);
+        });
 
+        var own = LobbyNet.RunIn(_net.Host.World, () =>
+        {
             // The client's player runs the sheep; the server's own player is a cursor that picked nobody.
             var own = _net.Host.Lobby.GetLobbyPlayer(1)!;
             Assert.True(own is { IsLocalPlayer: true, Initialized: true, PickedAnimal: Animals.NONE });
@@ -95,17 +100,14 @@ public sealed class ServerOwnPlayerVoteTests : IDisposable
 
             // The server's treehouse follows the game events, its own seat's leaving among them.
             server.ChangeListener(true);
-            return (server, own);
+            return own;
         });
 
         var frames = 0;
         while (!server.levelChosen && frames++ < 400)
         {
-            // The server's frame of the round runs the controller's frame by hand.
-            // The switched-off controller's frame runs by hand before each round, as its own update would before the
-            // server's frame; inside the server's frame (after the other updates) the vote never comes ready.
-            _net.Host.Enter();
-            server.FrameStep(1f / 60, 1f / 60);
+            // The switched-off controller's frame runs by hand in a frame of the server's own, then the round.
+            LobbyNet.RunIn(_net.Host.World, () => server.FrameStep(1f / 60, 1f / 60));
             _net.Step();
         }
 
