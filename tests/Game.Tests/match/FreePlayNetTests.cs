@@ -23,7 +23,7 @@ public sealed class FreePlayNetTests : IDisposable
     public FreePlayNetTests()
     {
         _client = _net.Join();
-        GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
+        _net.OnEveryMachine(s => s.gameMode = GameState.GameMode.FREEPLAY);
         MatchStartNet.Pick(_net, 1, Animals.CLUCKETT, _net.Host);
         MatchStartNet.Pick(_net, _client.LocalNumber, Animals.RACCOON, _client);
         _net.Host.Lobby.ChangeServerScene("Farm");

@@ -144,7 +144,7 @@ public sealed class MatchNetTests : IDisposable
     [Fact]
     public void A_clients_forged_destruction_surrogate_or_reload_notice_changes_nothing_anywhere()
     {
-        var mode = GameSettings.GetInstance().gameMode;
+        var mode = HostMode;
         var pieces = new[] { Piece(_net.Host, 21), Piece(_client, 21) };
         var warnings = _net.ServerWarnings.Count;
         _client.Module.Send(NetMsgTypes.PieceDestroyed, new MsgPieceDestroyed { BlockID = 21, SceneLoadNumber = Loads, MachineNetworkNumber = 3 });
@@ -160,7 +160,7 @@ public sealed class MatchNetTests : IDisposable
         _net.StepUntil(() => pieces[0].MarkedForDestruction, "the truthful destruction on the host");
         Assert.Equal(warnings + 3, _net.ServerWarnings.Count);
         Assert.False(pieces[1].MarkedForDestruction);
-        Assert.Equal(mode, GameSettings.GetInstance().gameMode);
+        Assert.Equal(mode, HostMode);
         Assert.Empty(HostControl.msgToDestroyBlocks);
         Assert.Empty(ClientControl.msgToDestroyBlocks);
         Assert.DoesNotContain(NetMsgTypes.PrepareToReloadScene, _client.Delivered);
@@ -278,7 +278,10 @@ public sealed class MatchNetTests : IDisposable
         }
     }
 
-    private static int Loads => LobbyManagerManager.Instance.SceneLoadCounter;
+    private int Loads => LobbyManagerManager.Of(_net.Host.World).SceneLoadCounter;
+
+    // The host's rules, which a forged reload notice must not change.
+    private GameState.GameMode HostMode => GameRulesModule.Of(_net.Host.World).Settings!.gameMode;
 
     private Placeable Piece(LobbyNet.Machine machine, int id)
     {
