@@ -94,7 +94,7 @@ public class GameFolderDirectionTests
         ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
         ["framework -> tablet"] = "the hosted server's and the reconnect's procedures go through the main menu tablet and broadcast the room's tag",
         ["framework -> ui"] = "the launch procedures open the login window and start the tutorials; the composition "
-            + "root puts the match screens and the players' hints on every world's bus",
+            + "root puts the match screens, the players' hints and the session's and the picks' windows on every world's bus",
         ["lobby -> browser"] = "the treehouse's computer, portals and saver open the level browser",
         ["lobby -> hud"] = "the treehouse shows its messages, countdowns and splash through the hud",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",

@@ -433,8 +433,11 @@ public partial class LobbyManager
         GFLog.Error("加入房间失败！");
     }
 
-    private static void UserMessageManagerToast(string text) =>
-        Hud.UserMessageManager.Instance?.UserMessage(text, 5f, Hud.UserMessageManager.UserMsgPriority.lo, false);
+    // A user message's low priority, as the heads-up display numbers them.
+    private const int LowMessagePriority = 0;
+
+    private void UserMessageManagerToast(string text) =>
+        GameNotices.SessionFor(this).ShowUserMessage(text, 5f, LowMessagePriority, false);
 
     private sealed class QueryRecord
     {
