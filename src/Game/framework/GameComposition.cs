@@ -83,6 +83,8 @@ public static class GameComposition
         var events = world.AddModule(new GameEventModule());
         // The world's jumps and puffs put up their smoke.
         Hud.WorldSmoke.Listen(events, world);
+        // The room session's alerts show on the world's chat.
+        Hud.SessionChat.Listen(events, world);
         // The world's matches move the tutorial on and show their settlement.
         Ui.MatchScreens.Listen(events);
         // The world's signs and control hints show their hints on the common window.
