@@ -90,18 +90,18 @@ public class GameFolderDirectionTests
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
         ["framework -> hud"] = "the composition root makes the smoke pool, the control tips, the user messages and the "
-            + "stream chat",
+            + "stream chat, and puts the session's chat alerts on every world's bus",
         ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
         ["framework -> tablet"] = "the hosted server's and the reconnect's procedures go through the main menu tablet and broadcast the room's tag",
         ["framework -> ui"] = "the launch procedures open the login window and start the tutorials; the composition "
-            + "root puts the match screens and the players' hints on every world's bus",
+            + "root puts the match screens, the players' hints and the session's and the picks' windows on every "
+            + "world's bus",
         ["lobby -> browser"] = "the treehouse's computer, portals and saver open the level browser",
         ["lobby -> hud"] = "the treehouse shows its messages, countdowns and splash through the hud",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
         ["match -> hud"] = "the match shows its messages, scoreboards and status displays",
         ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
-        ["net -> ui"] = "the lobby manager and the players open the confirm and vote windows",
 
         // The face: browser below the hud, the hud below the tablet.
     };

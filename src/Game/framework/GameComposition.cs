@@ -83,10 +83,16 @@ public static class GameComposition
         var events = world.AddModule(new GameEventModule());
         // The world's jumps and puffs put up their smoke.
         Hud.WorldSmoke.Listen(events, world);
+        // The room session's alerts show on the world's chat.
+        Hud.SessionChat.Listen(events, world);
         // The world's matches move the tutorial on and show their settlement.
         Ui.MatchScreens.Listen(events);
         // The world's signs and control hints show their hints on the common window.
         Ui.PlayerHints.Listen(events);
+        // The room session's notices, waits and losses show on the confirm and waiting windows.
+        Ui.SessionWindows.Listen(events);
+        // The world's picks show a locked character's unlock text and move the tutorial on.
+        Ui.PickWindows.Listen(events);
         // The control tips count the world's phases, local players and sprints from the start.
         Hud.ControlTipData.Of(world);
         world.AddModule(new Players.PlayersModule());

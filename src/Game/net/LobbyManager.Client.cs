@@ -5,7 +5,6 @@ using Engine.Networking;
 using Game.Core;
 using Game.Players;
 using Game.Rooms;
-using Game.Ui;
 using GameEvent;
 
 namespace Game.Net;
@@ -170,17 +169,23 @@ public partial class LobbyManager
             return;
         }
 
-        UIComponent.ShowConfirmWindow(LocalizedTerms.Translate("ui.notice"),
-            text == ApprovalFailedMessage ? LocalizedTerms.Translate("Network/ApprovalFailed") : text, blockFollowUps: true, onYes: () =>
+        Tell(new SessionNoticeEvent
         {
-            isReconect = false;
-            var disconnected = LocalizedTerms.Translate("Network/Disconnected");
-            if (!local)
+            Title = LocalizedTerms.Translate("ui.notice"),
+            Content = text == ApprovalFailedMessage ? LocalizedTerms.Translate("Network/ApprovalFailed") : text,
+            YesOnly = true,
+            BlocksFollowUps = true,
+            YesAction = () =>
             {
-                LobbyManagerManager.Instance.AbortGameInProgress(disconnected, KickReasons.NONE, this);
-            }
+                isReconect = false;
+                var disconnected = LocalizedTerms.Translate("Network/Disconnected");
+                if (!local)
+                {
+                    LobbyManagerManager.Instance.AbortGameInProgress(disconnected, KickReasons.NONE, this);
+                }
 
-            LobbyManagerManager.Instance.AbortGameInProgressGracefully(disconnected, this);
+                LobbyManagerManager.Instance.AbortGameInProgressGracefully(disconnected, this);
+            },
         });
     }
 

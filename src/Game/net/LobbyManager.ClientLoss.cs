@@ -6,9 +6,7 @@ using Game.Core;
 using Game.Players;
 using Game.Rooms;
 using GameFramework.Multiverse;
-using Game.Ui;
 using GameFramework.Util;
-using GameFramework.UI;
 
 namespace Game.Net;
 
@@ -71,8 +69,7 @@ public partial class LobbyManager
             reason, IsHost, isKicked, joining, local, GameObject.World.Scenes.ActiveScene.Name, Module.NetworkSceneName, isInOnlineGame));
 
         // Whatever faded or locked the window layer, the dialogs that follow must be seen and answered.
-        UIComponent.SetAlpha(1f);
-        UIComponent.SetRayCastEnable(true);
+        Tell(new SessionLostEvent());
         if (!IsHost && !local)
         {
             if (isDisconnectingByRoomFull)
@@ -262,7 +259,7 @@ public partial class LobbyManager
     /// <summary>Leaves the room: queries it, returns to the main menu and joins it again.</summary>
     public void Rejoin(string roomId)
     {
-        UIComponent.OpenWindow(UIWindowId.UIWaitingWindow);
+        Tell(SessionWaitEvent.Started());
         if (CurrentLevelSelectController is null)
         {
             FailRejoin(LocalizedTerms.Translate("Network/RejoinNetworkFailed"));
@@ -377,16 +374,19 @@ public partial class LobbyManager
         LobbyManagerManager.Instance.AbortGameInProgressGracefully(text, this);
     }
 
-    private static void OpenPrompt(string content, Action onYes) =>
-        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+    private void OpenPrompt(string content, Action onYes) =>
+        Tell(new SessionNoticeEvent
         {
-            onlyShowYes = true,
+            YesOnly = true,
             Title = LocalizedTerms.Translate(PromptTitleTerm),
             Content = content,
-            overrideYesString = LocalizedTerms.Translate(BackHomeLabelTerm),
+            YesLabel = LocalizedTerms.Translate(BackHomeLabelTerm),
             YesAction = onYes,
             NoAction = () => { },
         });
+
+    // The session's windows are the lobby manager's own world's.
+    private void Tell(GameEvent.GameEvent e) => GameEventModule.Of(GameObject.World).SendEvent(e);
 
     private static string? RejoinRefusal(RoomData room, string full, string running) =>
         room.RoomCurrentPlayers >= RoomManager.MaxPlayersPerRoom ? full
@@ -405,7 +405,7 @@ public partial class LobbyManager
             RoomManager.Current.JoinRoom(roomId, string.Empty, joined =>
             {
                 GFLog.Info("加入房间成功！roomData:" + joined.RoomUuid);
-                UIComponent.CloseWindow(UIWindowId.UIWaitingWindow);
+                Tell(SessionWaitEvent.Ended());
                 UserMessageManagerToast(LocalizedTerms.Translate("Network/Reconnected"));
                 isReconect = false;
                 GameLog.Info("断线重连流程:1");
@@ -419,8 +419,8 @@ public partial class LobbyManager
 
     private void FailRejoin(string message)
     {
-        UIComponent.CloseWindow(UIWindowId.UIWaitingWindow);
-        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+        Tell(SessionWaitEvent.Ended());
+        Tell(new SessionNoticeEvent
         {
             Title = LocalizedTerms.Translate(PromptTitleTerm),
             Content = message,
@@ -433,8 +433,11 @@ public partial class LobbyManager
         GFLog.Error("加入房间失败！");
     }
 
-    private static void UserMessageManagerToast(string text) =>
-        Hud.UserMessageManager.Instance?.UserMessage(text, 5f, Hud.UserMessageManager.UserMsgPriority.lo, false);
+    // A user message's low priority, as the heads-up display numbers them.
+    private const int LowMessagePriority = 0;
+
+    private void UserMessageManagerToast(string text) =>
+        GameNotices.SessionFor(this).ShowUserMessage(text, 5f, LowMessagePriority, false);
 
     private sealed class QueryRecord
     {

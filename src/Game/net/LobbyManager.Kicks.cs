@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
-using Game.Hud;
 using Game.Players;
 using GameEvent;
 
@@ -260,12 +259,7 @@ public partial class LobbyManager
         if (m.VoteToKick && !target.IsLocalPlayer && GetVoteTargetId() == 0 && m.IsNewVote && players > 2)
         {
             var alert = GameSettings.GetInstance().SystemAlertColor;
-            if (Chat is { } chat)
-            {
-                chat.DisplayNewMessage(new ChatMessageDetails(Character.Character.Animals.NONE, string.Empty, alert,
-                    LocalizedTerms.Translate("Network/VoteToKickStarted"), alert, EmoteMeanings.CHAT_Text, 0) { isChatMessage = false });
-                chat.DisplayLastTwoMessages();
-            }
+            Alert(new SessionAlertEvent(LocalizedTerms.Translate("Network/VoteToKickStarted"), alert, showsLastTwo: true));
         }
 
         if (IsHost)
@@ -355,9 +349,9 @@ public partial class LobbyManager
             {
                 GameLog.Info("Enough votes received to kick player: " + target.networkNumber.ToString(CultureInfo.InvariantCulture));
                 var settings = GameSettings.GetInstance();
-                Chat?.DisplayNewMessage(new ChatMessageDetails(Character.Character.Animals.NONE, string.Empty, settings.SystemAlertColor,
+                Alert(new SessionAlertEvent(
                     string.Format(CultureInfo.InvariantCulture, LocalizedTerms.Translate("Network/PlayerVotedToKick"), target.playerName),
-                    settings.SystemAlertColor, EmoteMeanings.CHAT_Text, 0) { isChatMessage = false });
+                    settings.SystemAlertColor, showsLastTwo: false));
                 StartVoteCooldown();
                 IssueKickMessage(target.networkNumber, KickReasons.VOTE);
             }
@@ -465,7 +459,14 @@ public partial class LobbyManager
 
     private NetworkConnection? ConnectionOf(LobbyPlayer player) => player.Identity.ConnectionToClient;
 
-    private Hud.ChatDisplay? Chat => _attached ? LiveComponents<Hud.ChatDisplay>.FirstIn(GameObject.World) : null;
+    // The chat is the lobby manager's own world's; a manager on no object has none.
+    private void Alert(SessionAlertEvent alert)
+    {
+        if (_attached)
+        {
+            GameEventModule.Of(GameObject.World).SendEvent(alert);
+        }
+    }
 
     /// <summary>
     /// A short notice of the current world is to show, with its seconds (see <see cref="Toasts.Shown"/>).

@@ -19,6 +19,9 @@ public partial class LobbyManagerManager
     /// <summary>Seconds the abort reason shows on the toast line.</summary>
     public const float AbortMessageSeconds = 5f;
 
+    // A user message's low priority, as the heads-up display numbers them.
+    private const int LowMessagePriority = 0;
+
     /// <summary>The reason that marks the local player as kicked.</summary>
     public const string KickedReason = "你已经被踢出游戏";
 
@@ -218,7 +221,7 @@ public partial class LobbyManagerManager
         var shown = _abortReason ?? string.Empty;
         if (_abortReason is { Length: > 0 } reason)
         {
-            UserMessageManager.Instance?.UserMessage(reason, AbortMessageSeconds, UserMessageManager.UserMsgPriority.lo, false);
+            GameNotices.SessionFor(this).ShowUserMessage(reason, AbortMessageSeconds, LowMessagePriority, false);
         }
 
         _abortReason = null;

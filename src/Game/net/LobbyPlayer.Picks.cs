@@ -71,7 +71,7 @@ public partial class LobbyPlayer
 
         if (!character.isUnlocked)
         {
-            Ui.UIComponent.OpenWindow(CommonTextWindowId, new Ui.UICommonWindowData { Text = character.GetUnlockString() });
+            GameEventModule.Of(GameObject.World).SendEvent(new LockedCharacterPickedEvent(character.GetUnlockString()));
             return false;
         }
 
@@ -133,14 +133,10 @@ public partial class LobbyPlayer
     /// After a pick on the owning phone: tells the server (which shows the join indicator and, for a fresh pick,
     /// empties the outfits), sends the stored trail, shows the hot-seat prompt and hides the cursor.
     /// </summary>
-    // The tutorial's windows: the black mask over the figures to pick, and the tip after the pick.
-    private const UIWindowId BlackMaskWindow = UIWindowId.UIBlackMaskSelectWindow;
-    private const UIWindowId TutorialTipWindow = UIWindowId.UITutorialTipWindow;
-
     public void DoCharacterPickedEvent(Animals chosenCharacter, NetworkInstanceId cursorObjectId, bool clearOutfit)
     {
         GameLog.Info("选择了角色：" + chosenCharacter);
-        AdvanceTutorialOnPick(Ui.TutorialManager.Registered, chosenCharacter);
+        GameEventModule.Of(GameObject.World).SendEvent(new PickConfirmedEvent(chosenCharacter));
         CmdPlayerPickedCharacter(chosenCharacter, clearOutfit);
         CmdPartical(StoredTrailChoice());
         if (LobbyHere?.CurrentLevelSelectController is { } treehouse)
@@ -151,32 +147,6 @@ public partial class LobbyPlayer
 
         PickedAnimal = chosenCharacter;
         LocalPlayer?.UseController?.AssociateCharacter(chosenCharacter, localNumber);
-    }
-
-    /// <summary>
-    /// The tutorial's first pick: Cluckett picked at its step with the black-mask window open moves it on to the
-    /// first move and opens the tip; a tutorial waiting at the mod window goes on underground.
-    /// </summary>
-    internal static void AdvanceTutorialOnPick(Ui.TutorialManager? tutorial, Animals animal)
-    {
-        if (tutorial is null)
-        {
-            return;
-        }
-
-        if (animal == Animals.CLUCKETT && tutorial.isTutorialing
-            && tutorial.tutorialIndex == (int)Ui.TutorialManager.TutorialIndex.ChooseCluckett
-            && Ui.UIComponent.GetWindowVisible(BlackMaskWindow))
-        {
-            Ui.UIComponent.CloseWindow(BlackMaskWindow);
-            tutorial.ChangeIndex(Ui.TutorialManager.TutorialIndex.BeforeMove);
-            Ui.UIComponent.OpenWindow(TutorialTipWindow);
-        }
-
-        if (tutorial.tutorialIndex == (int)Ui.TutorialManager.TutorialIndex.ModTutorialWindow)
-        {
-            tutorial.ChangeIndex(Ui.TutorialManager.TutorialIndex.GotoUnderGround);
-        }
     }
 
     /// <summary>Waits for the picked character's authority, then applies the outfits saved for its animal.</summary>

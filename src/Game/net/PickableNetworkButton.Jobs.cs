@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
-using Game.Hud;
 using Game.Input;
 using Game.Players;
 
@@ -11,6 +10,9 @@ public partial class PickableNetworkButton
 {
     public const string GameInProgressTerm = "Network/Game In Progress No Join";
     public const string InvalidCodeTerm = "Snapshot/InvalidCode";
+
+    // A user message's high priority, as the heads-up display numbers them.
+    private const int HighMessagePriority = 1;
 
     public override void OnAccept(PickCursor? pickCursor)
     {
@@ -38,8 +40,8 @@ public partial class PickableNetworkButton
                 }
                 else
                 {
-                    UserMessageManager.Instance?.UserMessage(LocalizedTerms.Translate(GameInProgressTerm), 3f,
-                        UserMessageManager.UserMsgPriority.hi, false);
+                    GameNotices.SessionFor(this).ShowUserMessage(LocalizedTerms.Translate(GameInProgressTerm), 3f,
+                        HighMessagePriority, false);
                 }
 
                 break;
@@ -214,8 +216,8 @@ public partial class PickableNetworkButton
         string? text = GameObject.World.GetModule<UIModule>()?.Clipboard.GetText();
         if (CleanCode(text) is not { } code)
         {
-            UserMessageManager.Instance?.UserMessage(LocalizedTerms.Translate(InvalidCodeTerm), 2f,
-                UserMessageManager.UserMsgPriority.hi, true);
+            GameNotices.SessionFor(this).ShowUserMessage(LocalizedTerms.Translate(InvalidCodeTerm), 2f,
+                HighMessagePriority, true);
             return;
         }
 

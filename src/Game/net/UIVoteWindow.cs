@@ -199,11 +199,31 @@ public sealed class UIVoteWindow(LobbyManager lobby)
         Draw();
     }
 
+    // The panel made from its template and kept across scene loads; none without a world, or with one log line
+    // when the template cannot be loaded.
+    private static GameObject? InstantiatePersistent(string template)
+    {
+        if (World.CurrentOrNull is not { } world)
+        {
+            return null;
+        }
+
+        if (!world.Assets.TryLoad<GameObject>(template, out var loaded, out var error) || loaded is null)
+        {
+            GameLog.Warning("the vote window could not be loaded: " + error);
+            return null;
+        }
+
+        var view = EngineObject.Instantiate(loaded);
+        EngineObject.DontDestroyOnLoad(view);
+        return view;
+    }
+
     // The panel is made in the lobby manager's own world the first time the window opens there.
     private void EnsureView()
     {
         if (View is not null || !lobby.HasGameObject || World.CurrentOrNull != lobby.GameObject.World
-            || Ui.UIComponent.InstantiatePersistent(ViewTemplate, "the vote window") is not { } view)
+            || InstantiatePersistent(ViewTemplate) is not { } view)
         {
             return;
         }

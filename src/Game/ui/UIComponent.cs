@@ -208,27 +208,4 @@ public sealed partial class UIComponent : ComponentBase
         CloseWindow(UIWindowId.UICommonConfirmWindow);
         (yes ? data.YesAction : data.NoAction)?.Invoke();
     }
-
-    /// <summary>
-    /// A window's panel made from its template and kept across scene loads; none without a world, or with one log
-    /// line naming <paramref name="what"/> when the template cannot be loaded.
-    /// </summary>
-    internal static GameObject? InstantiatePersistent(string template, string what)
-    {
-        if (World.CurrentOrNull is not { } world)
-        {
-            return null;
-        }
-
-        if (!world.Assets.TryLoad<GameObject>(template, out var loaded, out var error) || loaded is null)
-        {
-            GameLog.Warning(what + " could not be loaded: " + error);
-            return null;
-        }
-
-        var view = EngineObject.Instantiate(loaded);
-        EngineObject.DontDestroyOnLoad(view);
-        return view;
-    }
-
 }

@@ -324,6 +324,20 @@ public sealed class ChatDisplayTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_session_alert_on_the_worlds_bus_shows_as_a_system_line_in_its_colour()
+    {
+        var bus = GameEventModule.Of(_world);
+        SessionChat.Listen(bus, _world);
+        var red = new Color(1, 0, 0);
+
+        bus.SendEvent(new SessionAlertEvent("vote started", red, showsLastTwo: true));
+
+        var line = _chat.currentMessages.Select(u => u.Details!).Last();
+        Assert.Equal(("vote started", string.Empty, false, 0), (line.Message, line.UserName, line.isChatMessage, line.NetworkNumber));
+        Assert.Equal((red, red), (line.UserNameColor, line.MessageColor));
+    }
+
     private static ChatMessageDetails Line(string name, string text) =>
         new(Animals.NONE, name, new Color(0, 0, 1), text, EmoteMeanings.CHAT_Text, 2);
 }

@@ -283,9 +283,13 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         var world = new World(new AssetDatabase(_root));
         GameSettings.Loader = static () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         global::Game.Framework.GameComposition.AddNotices(world);
-        // The windows hear the matches' set-ups and settlements and the players' hints, as in the game.
+        // The windows hear the matches' set-ups and settlements, the players' hints, the session's notices and alerts
+        // and the picks, as in the game.
         global::Game.Ui.MatchScreens.Listen(GameEventModule.Of(world));
         global::Game.Ui.PlayerHints.Listen(GameEventModule.Of(world));
+        global::Game.Ui.SessionWindows.Listen(GameEventModule.Of(world));
+        global::Game.Ui.PickWindows.Listen(GameEventModule.Of(world));
+        global::Game.Hud.SessionChat.Listen(GameEventModule.Of(world), world);
 
         // With the whole game's assets, the layer names come from its physics settings, as in the game.
         if (_allAssets)

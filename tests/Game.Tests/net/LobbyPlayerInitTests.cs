@@ -2,8 +2,6 @@ using Game.Character;
 using Game.Hud;
 using Game.Net;
 using Game.Tests.Core;
-using Game.Ui;
-using GameFramework.UI;
 
 namespace Game.Tests.Net;
 
@@ -57,26 +55,6 @@ public sealed class LobbyPlayerInitTests
         net.StepUntil(() => a.Lobby.GetLobbyPlayers().Count() == 2, "B leaving");
         net.StepSeconds(0.1f);
         Assert.Equal(2, ChatOf(a).Count);
-    }
-
-    [Theory]
-    [InlineData(Character.Character.Animals.CLUCKETT, 1, true, 2, true)]
-    [InlineData(Character.Character.Animals.CLUCKETT, 1, false, 1, false)]
-    [InlineData(Character.Character.Animals.SHEEP, 1, true, 1, false)]
-    [InlineData(Character.Character.Animals.SHEEP, 19, false, 20, false)]
-    public void The_tutorials_first_pick_moves_it_on(Character.Character.Animals animal, int step, bool maskOpen, int after, bool tipOpen)
-    {
-        Engine.Scenes.TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
-        using var world = new Engine.Core.World(new Engine.Scenes.AssetDatabase(Engine.Scenes.AssetDatabase.DiscoverRoot()));
-        if (maskOpen)
-        {
-            UIComponent.OpenWindow(UIWindowId.UIBlackMaskSelectWindow);
-        }
-
-        var tutorial = new TutorialManager { isTutorialing = true, tutorialIndex = step };
-        LobbyPlayer.AdvanceTutorialOnPick(tutorial, animal);
-        Assert.Equal((after, tipOpen), (tutorial.tutorialIndex, UIComponent.GetWindowVisible(UIWindowId.UITutorialTipWindow)));
-        Assert.False(maskOpen && tipOpen && UIComponent.GetWindowVisible(UIWindowId.UIBlackMaskSelectWindow));
     }
 
     [Fact]
