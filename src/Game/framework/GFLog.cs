@@ -23,38 +23,81 @@ public static class GFLog
     private static readonly Color Debug3Color = new(0f, 1f, 1f, 1f);
     private static readonly Color InfoColor = new(0f, 1f, 0f, 1f);
 
-    // The last switch and level set on any thread: what a thread with no world of its own writes by.
-    private static volatile bool s_lastIsEnable;
-    private static LogLevel s_lastMinLogLevel = LogLevel.Debug;
+    // The switches of the world whose work runs here, on a thread where no world is current: set by the delegates
+    // Carrying makes, and flowing with that work into the tasks it starts and its continuations.
+    private static readonly AsyncLocal<Switches?> s_carried = new();
 
     /// <summary>The lowest level the level writers write; Debug at start, raised to Info by the launch.</summary>
     /// <remarks>Held like <see cref="IsEnable"/>.</remarks>
     public static LogLevel MinLogLevel
     {
-        get => Switches.Existing?.MinLogLevel ?? (World.CurrentOrNull is null ? s_lastMinLogLevel : Switches.DefaultMinLogLevel);
-        set
-        {
-            s_lastMinLogLevel = value;
-            Switches.Current.MinLogLevel = value;
-        }
+        get => Own?.MinLogLevel ?? Switches.DefaultMinLogLevel;
+        set => OwnOrMade.MinLogLevel = value;
     }
 
     /// <summary>The switch of the level writers; off until the framework root is created.</summary>
     /// <remarks>
     /// Each world holds its own: worlds side by side in one process (a server and its clients, or tests) switch their
-    /// lines alone, and a world that never set it writes nothing. A line written on a thread where no world is
-    /// current (a web request's or a file's completion) follows what that thread set, else the last switch set
-    /// anywhere, so the framework's lines from those threads are not dropped for want of a world.
+    /// lines alone, and a world that never set it writes nothing. Work a world hands to another thread follows that
+    /// world's switch when it was wrapped by <see cref="Carrying(Action)"/> where the world started it; a thread with
+    /// no world and no such work follows what that thread set, else the default (off).
     /// </remarks>
     public static bool IsEnable
     {
-        get => Switches.Existing?.IsEnable ?? (World.CurrentOrNull is null && s_lastIsEnable);
-        set
-        {
-            s_lastIsEnable = value;
-            Switches.Current.IsEnable = value;
-        }
+        get => Own?.IsEnable ?? false;
+        set => OwnOrMade.IsEnable = value;
     }
+
+    /// <summary>
+    /// <paramref name="work"/> as a delegate that, run on any thread, writes by the switch and level of the world
+    /// current here (or of the work this already runs in), as do the tasks it starts and its continuations. Wrap work
+    /// a world hands to another thread (a task, a thread, a file job) where the world starts it.
+    /// </summary>
+    public static Action Carrying(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var carried = Carrying(() =>
+        {
+            work();
+            return true;
+        });
+        return () => carried();
+    }
+
+    /// <summary>
+    /// <inheritdoc cref="Carrying(Action)"/> An asynchronous <paramref name="work"/> started here carries them into
+    /// its continuations, wherever they run.
+    /// </summary>
+    public static Func<T> Carrying<T>(Func<T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var switches = Captured();
+        return () =>
+        {
+            var outer = s_carried.Value;
+            s_carried.Value = switches;
+            try
+            {
+                return work();
+            }
+            finally
+            {
+                s_carried.Value = outer;
+            }
+        };
+    }
+
+    // The current world's switches, else those of the world whose work runs here, else this thread's own.
+    private static Switches? Own =>
+        World.CurrentOrNull is null ? s_carried.Value ?? Switches.Existing : Switches.Existing;
+
+    private static Switches OwnOrMade =>
+        World.CurrentOrNull is null ? s_carried.Value ?? Switches.Current : Switches.Current;
+
+    // What a delegate made here carries: the current world's switches (made on first use, so that a switch the world
+    // sets later still reaches the work), else what this thread's work carries.
+    private static Switches? Captured() =>
+        World.CurrentOrNull is { } world ? Switches.Of(world) : s_carried.Value;
 
     /// <summary>"[GFLog]: " followed by the text form of <paramref name="msg"/>.</summary>
     public static string GetFormatMsg(object? msg) => Prefix + msg;

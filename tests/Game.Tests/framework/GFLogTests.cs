@@ -1,5 +1,6 @@
 using LogLevel = Engine.Diagnostics.LogLevel;
 using Engine.Core;
+using Game.Core;
 using Game.Tests.Core;
 using GameFramework.Util;
 using EngineLevel = Engine.Diagnostics.LogLevel;
@@ -144,5 +145,103 @@ public sealed class GFLogWorldTests
         Assert.Equal([(EngineLevel.Warning, "[GFLog]: loud")], log.Lines);
         Assert.Equal((true, LogLevel.Error), offWorld);
         Assert.Equal(LogLevel.Warning, GFLog.MinLogLevel);
+    }
+
+    public static TheoryData<string> Paths => new() { "task", "continuation", "thread", "file job" };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void Work_a_world_hands_to_another_thread_writes_by_that_worlds_switch_and_level(string path)
+    {
+        using var log = new LogCapture(EngineLevel.Debug);
+        using var quiet = new World();
+        using var loud = new World();
+        GFLog.IsEnable = true;
+        GFLog.MinLogLevel = LogLevel.Warning;
+        quiet.MakeCurrent();
+        GFLog.MinLogLevel = LogLevel.Debug;
+        var written = new List<(string World, bool OffWorld)>();
+
+        StartAndWait(quiet, path, () =>
+        {
+            GFLog.Error("quiet");
+            lock (written)
+            {
+                written.Add(("quiet", World.CurrentOrNull is null));
+            }
+        });
+        StartAndWait(loud, path, () =>
+        {
+            GFLog.Info("dropped");
+            GFLog.Warning("loud");
+            lock (written)
+            {
+                written.Add(("loud", World.CurrentOrNull is null));
+            }
+        });
+
+        Assert.Equal([("quiet", true), ("loud", true)], written);
+        Assert.Equal([(EngineLevel.Warning, "[GFLog]: loud")], log.Lines.Where(l => l.Text.Contains("[GFLog]")));
+    }
+
+    [Fact]
+    public void Work_that_carries_no_world_and_a_thread_no_world_started_write_by_the_defaults()
+    {
+        using var log = new LogCapture(EngineLevel.Debug);
+        using var loud = new World();
+        GFLog.IsEnable = true;
+        using var done = new ManualResetEventSlim();
+
+        _ = Task.Run(() =>
+        {
+            GFLog.Error("bare task");
+            done.Set();
+        });
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)));
+        (bool, LogLevel) seen = default;
+        var thread = new Thread(() => seen = (GFLog.IsEnable, GFLog.MinLogLevel));
+        thread.Start();
+        thread.Join();
+
+        Assert.Empty(log.Lines);
+        Assert.Equal((false, LogLevel.Debug), seen);
+    }
+
+    // Starts the work on the world's thread by the path, carrying the world's switches, and waits until it has run.
+    private static void StartAndWait(World world, string path, Action write)
+    {
+        world.MakeCurrent();
+        using var done = new ManualResetEventSlim();
+        void Write()
+        {
+            write();
+            done.Set();
+        }
+
+        switch (path)
+        {
+            case "task":
+                _ = Task.Run(GFLog.Carrying(Write));
+                break;
+            case "continuation":
+                _ = GFLog.Carrying(async () =>
+                {
+                    await Task.Delay(1).ConfigureAwait(false);
+                    Write();
+                })();
+                break;
+            case "thread":
+                new Thread(new ThreadStart(GFLog.Carrying(Write))).Start();
+                break;
+            case "file job":
+                var files = WorkerThreadManager.Of(world);
+                files.Initialize();
+                files.AddFileOpJob(GFLog.Carrying(Write), null);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(path), path, null);
+        }
+
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)), path + " never ran");
     }
 }
