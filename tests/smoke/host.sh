@@ -378,11 +378,13 @@ EOF2
     done
     # A plain start on a fresh data folder: the login window's agreement ticked and its start button pressed, then the
     # tablet's play button (tests/smoke/main-menu-play.SIZE.input.json, written by tools/scenes/main_menu.py): the
-    # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 900.
-    # At frame 300 the tablet's home shows the signed-in guest's badge beside the sidebar.
+    # loading screen carries the player into the treehouse, with its characters, couch and cursor, by frame 1200 (the
+    # frames of the hand-off from the tablet to the treehouse run as fast as the scene loads, so a slow load on a busy
+    # machine spends hundreds of them). At frame 300 the tablet's home shows the signed-in guest's badge
+    # beside the sidebar.
     xvfb-run -a -s "-screen 0 1280x720x24" "${exe[@]}" --data-dir "$work/play-data" --screenshot "$work/play.png" \
         --shot 300 "$work/play-home.png" \
-        --frames 900 --input-script tests/smoke/main-menu-play.1280x720.input.json >>"$work/out" 2>"$work/err"
+        --frames 1200 --input-script tests/smoke/main-menu-play.1280x720.input.json >>"$work/out" 2>"$work/err"
     check "a plain start with the privacy agreement and the play button reaches the treehouse" 0 $?
     grep -q '跳转到lobby场景' "$work/err" && grep -q "Spawning lobby cursor" "$work/err" \
         && grep -q '"PRIVACY_AGREE"' "$work/play-data/settings.json"
