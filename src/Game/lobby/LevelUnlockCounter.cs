@@ -30,6 +30,9 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
     private int _signShown;
     private int _signMax;
 
+    // The last count changed the number or the text shown.
+    private bool _countChanged;
+
     public LevelUnlockCounter()
     {
         _levelCount = AddSyncVar(NetworkCodecs.PackedUInt);
@@ -54,10 +57,37 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
         ChangeListener(true);
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LiveComponents<LevelUnlockCounter>.Join(this);
+    }
+
+    protected override void OnDisable()
+    {
+        LiveComponents<LevelUnlockCounter>.Leave(this);
+        base.OnDisable();
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
         ChangeListener(false);
+    }
+
+    /// <summary>
+    /// A portal of <paramref name="world"/> opened or shut: a counter resting on a count of none or of all takes up
+    /// its frame recounts again.
+    /// </summary>
+    public static void PortalLockChanged(World world)
+    {
+        if (world.GetModule<LiveComponents<LevelUnlockCounter>>() is { } counters)
+        {
+            foreach (var counter in counters.Live)
+            {
+                counter.Wake();
+            }
+        }
     }
 
     private void ChangeListener(bool adding)
@@ -98,6 +128,7 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
         }
 
         var shown = 0;
+        _countChanged = false;
         if (!hide)
         {
             shown = count;
@@ -107,9 +138,10 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
             }
         }
 
-        if (HasGameObject && _identity.Get(GameObject) is not { IsClient: true, IsServer: false })
+        if (HasGameObject && _identity.Get(GameObject) is not { IsClient: true, IsServer: false } && levelCount != shown)
         {
             levelCount = shown;
+            _countChanged = true;
         }
 
         // A count of none or of all is repeated every frame; the text is made again only when it changed.
@@ -117,6 +149,7 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
         {
             _signShown = shown;
             _signMax = MaxLevels;
+            _countChanged = true;
             SignText = shown.ToString(CultureInfo.InvariantCulture) + "/" + MaxLevels.ToString(CultureInfo.InvariantCulture);
         }
 
@@ -124,12 +157,25 @@ public class LevelUnlockCounter : NetworkBehaviour, IGameEventListener
         {
             sign.Text = SignText;
         }
+
+        // A count asked for from outside (an event, a mode switch, the lobby's setup) may differ from the last one:
+        // the frame recounts it asks for run again.
+        if (RefreshCount > 0)
+        {
+            Wake();
+        }
     }
 
     protected override void Update()
     {
         base.Update();
         FrameStep();
+        // A count of none or of all that came out as before leaves the frame: only a portal opening or shutting, or
+        // a count asked for from outside, can change it, and each wakes the counter.
+        if (RefreshCount > 0 && !_countChanged)
+        {
+            Rest();
+        }
     }
 
     /// <summary>Runs one pending recount.</summary>

@@ -21,6 +21,7 @@ public sealed class LobbyFixtureTests
         "a switch to challenge shows 0 out of the maximum",
         "a count of 19 recounts every frame, 18 only on events",
         "a count of 0 recounts every frame until a portal opens, the synchronised count following, an identity added on the way",
+        "a count of all that comes out as before leaves the frame until a portal shuts or a count is asked for, and then counts as before",
         "a mode lock closes its portal one frame after a switch to a mode it lacks and opens it one frame after the way back",
         "an arrow whose character is in the air is off though pressed, and a locked vote is on whatever else",
         "standing under ground fades the overlay out in 1/fadeSpeed seconds with one unmuffle, leaving brings it back with one muffle",
@@ -121,6 +122,35 @@ public sealed class LobbyFixtureTests
                 Assert.Equal(("1/19", 1), (counter.LevelUnlockSign!.Text, counter.levelCount));
                 counter.handleEvent(new CheatUnlockEvent());
                 Assert.Equal(("2/19", 2, 0), (counter.LevelUnlockSign.Text, counter.levelCount, counter.RefreshCount));
+                break;
+            }
+
+            case "a count of all that comes out as before leaves the frame until a portal shuts or a count is asked for, and then counts as before":
+            {
+                foreach (var level in Enumerable.Range(0, 20).Where(i => i != 10))
+                {
+                    w.Portal((LevelName)level, level < 16 ? (PortalID)level : (PortalID)(level + 4));
+                }
+
+                var counter = Counter();
+                counter.CountLevels(false);
+                w.World.Step(VoteWorld.Frame);
+                Assert.Equal(("19/19", 1, true), (counter.SignText, counter.RefreshCount, counter.IsResting));
+
+                // A switch to challenge shows 0, and the recount still pending shows all again the next frame.
+                counter.CountLevels(hide: true);
+                Assert.Equal(("0/19", false), (counter.SignText, counter.IsResting));
+                w.World.Step(VoteWorld.Frame);
+                Assert.Equal(("19/19", 19, false), (counter.SignText, counter.levelCount, counter.IsResting));
+                w.World.Step(VoteWorld.Frame);
+                Assert.True(counter.IsResting);
+
+                w.Controller.portals[^1].Locked = true;
+                Assert.False(counter.IsResting);
+                w.World.Step(VoteWorld.Frame);
+                Assert.Equal(("18/19", 18, 0, false), (counter.SignText, counter.levelCount, counter.RefreshCount, counter.IsResting));
+                counter.handleEvent(new CheatUnlockEvent());
+                Assert.Equal(("18/19", 0), (counter.SignText, counter.RefreshCount));
                 break;
             }
 

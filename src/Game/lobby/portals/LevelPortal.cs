@@ -446,8 +446,14 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             ShowLight();
         }
 
+        var changed = _locked != value;
         _locked = value;
         _lockShown = true;
+        if (changed && HasGameObject)
+        {
+            LevelUnlockCounter.PortalLockChanged(GameObject.World);
+        }
+
         if (!value)
         {
             return;
