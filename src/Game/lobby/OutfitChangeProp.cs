@@ -1,6 +1,8 @@
 using Engine.Audio;
 using Engine.Core;
+using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Data;
 using Game.Input;
 using Game.Lobby.Props;
@@ -64,8 +66,29 @@ public class OutfitChangeProp : UsableProp
         base.OnDestroy();
     }
 
-    // A changing room is never tinted nor hidden by the lobby kind: its frame step shows only whether it can be used.
-    protected override void Update() => ShowAvailability();
+    // A changing room is never tinted nor hidden by the lobby kind: its frame step shows only whether it can be used,
+    // so where nothing shows the world (a server) it rests until a window does. Use asks the inventory itself.
+    protected override void Update()
+    {
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
+        ShowAvailability();
+    }
+
+    // A local character at a resting room is given the hint of what it owns now.
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (IsResting)
+        {
+            ShowAvailability();
+        }
+
+        base.OnTriggerStay2D(other);
+    }
 
     private void ShowAvailability()
     {

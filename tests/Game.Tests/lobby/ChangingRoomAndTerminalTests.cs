@@ -21,6 +21,7 @@ public sealed class ChangingRoomAndTerminalTests
         "with no outfit owned the changing room shows its unavailable sprite and hint and refuses; the first outfit switches it the next frame",
         "a locked default outfit is lent and listed, a locked other one is not, follow and zombie outfits enter neither list, a short default list lends nothing more",
         "the terminal closes on the first start, back or escape event, pressed or released, and on no other key",
+        "where nothing shows the world the changing room rests as it showed, its use still asks what is owned, and the first frame shown shows it",
     ];
 
     private static LobbyPlayer Player(OutfitFixture f)
@@ -101,6 +102,32 @@ public sealed class ChangingRoomAndTerminalTests
                 Assert.Equal((true, false, false), (lent.TempUnlocked, locked.TempUnlocked, skin.TempUnlocked));
                 manager.ResetTempUnlocksForDefaultOutfits();
                 Assert.False(lent.TempUnlocked);
+                break;
+            }
+
+            case 3:
+            {
+                InventoryManager.Instance!.unlockSaveData = new SaveFileData();
+                var ui = f.Scene.World.GetModule<Engine.UI.UIModule>() ?? f.Scene.World.AddModule(new Engine.UI.UIModule());
+                ui.Presented = false;
+                var roomObject = new GameObject("Changing Room");
+                var room = roomObject.AddComponent<OutfitChangeProp>();
+                (room.SpriteAvailable, room.SpriteUnAvailable) = (Sprite.CreatePlaceholder("open"), Sprite.CreatePlaceholder("closed"));
+                room.spriteRenderer = roomObject.AddComponent<SpriteRenderer>();
+                room.outfitControllerPrefab = f.Scene.World.Assets.Load<GameObject>("prefabs/lobby/Wardrobe");
+                f.Scene.Run(2);
+                Assert.True(room.IsResting);
+                Assert.Equal((room.SpriteUnAvailable, OutfitChangeProp.UnavailableTip), (room.spriteRenderer.Sprite, room.TipText));
+                InventoryManager.Unlocks.GetStat<StatCountArray>("OutfitsUnlocked")!.values[3] = 1;
+                f.Scene.Run(1);
+                Assert.Equal(OutfitChangeProp.UnavailableTip, room.TipText);
+                var player = Player(f);
+                Assert.True(room.Use(player, Key.Accept));
+                room.nowController!.Close();
+                ui.Presented = true;
+                f.Scene.Run(1);
+                Assert.False(room.IsResting);
+                Assert.Equal((room.SpriteAvailable, OutfitChangeProp.AvailableTip), (room.spriteRenderer.Sprite, room.TipText));
                 break;
             }
 
