@@ -80,7 +80,7 @@ internal sealed class EchoRules
 
     private string? CheckChat(LobbyManager lobby, NetworkConnection sender, MsgChat m)
     {
-        if (!Enum.IsDefined((Hud.EmoteMeanings)m.EmoteType))
+        if (!Enum.IsDefined((EmoteMeanings)m.EmoteType))
         {
             return "emote " + m.EmoteType + " out of range";
         }

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Core;
 using Game.Data;
 using Game.Input;
+using Game.Net;
 using Game.Services;
 
 namespace Game.Hud;

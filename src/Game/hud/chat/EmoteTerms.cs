@@ -1,3 +1,5 @@
+using Game.Net;
+
 namespace Game.Hud;
 
 /// <summary>The localization term of each emote phrase; typed text and the glyph run have none.</summary>

@@ -1,4 +1,4 @@
-namespace Game.Hud;
+namespace Game.Net;
 
 /// <summary>
 /// What a chat line carries besides its text: typed text, or an emote whose phrase every machine shows in its own
