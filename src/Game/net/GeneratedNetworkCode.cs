@@ -1,7 +1,6 @@
 using Engine.Networking;
 using Game.Core;
 using Game.Lobby;
-using Game.Hud;
 
 namespace Game.Net;
 
@@ -68,19 +67,19 @@ public static class GeneratedNetworkCode
     }
 
     /// <summary>Writes the chat vote table: a 2-byte count, then index, votes and the new-votes flag.</summary>
-    public static void WriteVoteStates(NetworkWriter writer, IReadOnlyList<TwitchChatClientState.VoteState> list)
+    public static void WriteVoteStates(NetworkWriter writer, IReadOnlyList<VoteState> list)
     {
         ArgumentNullException.ThrowIfNull(writer);
         ArgumentNullException.ThrowIfNull(list);
         writer.ArrayCount(list.Count);
         foreach (var entry in list)
         {
-            TwitchChatClientState.VoteState.Codec.Write(writer, entry);
+            VoteState.Codec.Write(writer, entry);
         }
     }
 
     /// <summary>Replaces the list's content with the decoded entries, in order.</summary>
-    public static void ReadVoteStates(NetworkReader reader, List<TwitchChatClientState.VoteState> list)
+    public static void ReadVoteStates(NetworkReader reader, List<VoteState> list)
     {
         ArgumentNullException.ThrowIfNull(reader);
         ArgumentNullException.ThrowIfNull(list);
@@ -88,7 +87,7 @@ public static class GeneratedNetworkCode
         list.Clear();
         for (var i = 0; i < count; i++)
         {
-            list.Add(TwitchChatClientState.VoteState.Codec.Read(reader));
+            list.Add(VoteState.Codec.Read(reader));
         }
     }
 }

@@ -82,7 +82,7 @@ public sealed class TwitchVoteControllerTests
         Assert.Equal((TwitchTestWorld.IndexOf("spring"), 3), (rows[0].pickableIndex, rows[0].votes));
         Assert.Equal((TwitchTestWorld.IndexOf("bomb"), 3), (rows[1].pickableIndex, rows[1].votes));
         Assert.Equal((TwitchTestWorld.IndexOf("coin"), 1), (rows[2].pickableIndex, rows[2].votes));
-        Assert.All(rows.Skip(3), r => Assert.Equal(TwitchChatClientState.VoteState.Empty, r));
+        Assert.All(rows.Skip(3), r => Assert.Equal(VoteState.Empty, r));
 
         // New votes flip the row's flag; rows that empty go back to (−1, 0).
         bool flag = rows[0].newVotes;
@@ -91,7 +91,7 @@ public sealed class TwitchVoteControllerTests
         Assert.Equal(!flag, rows[0].newVotes);
         t.Controller.ClearVotes();
         t.Frames();
-        Assert.All(rows, r => Assert.Equal(TwitchChatClientState.VoteState.Empty, r));
+        Assert.All(rows, r => Assert.Equal(VoteState.Empty, r));
         Assert.Equal(0, t.State.NumberOfVotes);
     }
 

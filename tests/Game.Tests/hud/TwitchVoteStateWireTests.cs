@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Networking;
 using Game.Hud;
+using Game.Net;
 
 namespace Game.Tests.Hud;
 
@@ -56,13 +57,13 @@ public sealed class TwitchVoteStateWireTests
     public void An_empty_row_travels_as_0xFFFFFFFF_with_no_votes_and_reads_back_as_minus_one()
     {
         var writer = new NetworkWriter();
-        TwitchChatClientState.VoteState.Codec.Write(writer, TwitchChatClientState.VoteState.Empty);
+        VoteState.Codec.Write(writer, VoteState.Empty);
         Assert.Equal([.. Packed(0xFFFFFFFF), 0, 0], writer.ToArray());
-        Assert.Equal(TwitchChatClientState.VoteState.Empty,
-            TwitchChatClientState.VoteState.Codec.Read(new NetworkReader(writer.ToArray())));
+        Assert.Equal(VoteState.Empty,
+            VoteState.Codec.Read(new NetworkReader(writer.ToArray())));
 
         writer = new NetworkWriter();
-        TwitchChatClientState.VoteState.Codec.Write(writer, new(35, 3, true));
+        VoteState.Codec.Write(writer, new(35, 3, true));
         Assert.Equal(new byte[] { 35, 3, 1 }, writer.ToArray());
     }
 
@@ -84,7 +85,7 @@ public sealed class TwitchVoteStateWireTests
 
         var copy = NewState();
         copy.OnDeserialize(new NetworkReader(writer.ToArray()), initialState: true);
-        Assert.Equal([new(18, 4, true), TwitchChatClientState.VoteState.Empty], copy.SyncListVoteStates);
+        Assert.Equal([new(18, 4, true), VoteState.Empty], copy.SyncListVoteStates);
         Assert.True(copy.showTwitchVoteWidget);
         Assert.Equal("ch", copy.channelName);
         Assert.Equal(4, copy.NumberOfVotes);

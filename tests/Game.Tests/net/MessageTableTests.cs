@@ -162,9 +162,9 @@ public class MessageTableTests
 
         writer = new NetworkWriter();
         GeneratedNetworkCode.WriteVoteStates(writer, [new(1, 2, true)]);
-        List<Game.Hud.TwitchChatClientState.VoteState> votes = [new(9, 9, false), new(8, 8, false)];
+        List<VoteState> votes = [new(9, 9, false), new(8, 8, false)];
         GeneratedNetworkCode.ReadVoteStates(new NetworkReader(writer.ToArray()), votes);
-        Assert.Equal([new Game.Hud.TwitchChatClientState.VoteState(1, 2, true)], votes);
+        Assert.Equal([new VoteState(1, 2, true)], votes);
     }
 
     private static IEnumerable<FieldInfo> Fields(Type type) =>

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Net;
 
 namespace Game.Hud;
 
@@ -207,13 +208,13 @@ public partial class TwitchChatController
                 var row = rows[i];
                 if (row.votes != votes || row.pickableIndex != index)
                 {
-                    rows[i] = new TwitchChatClientState.VoteState(index, votes,
+                    rows[i] = new VoteState(index, votes,
                         newVoteForAnimation.Contains(shortName) ? !row.newVotes : row.newVotes);
                 }
             }
             else if (rows[i].pickableIndex != -1 || rows[i].votes != 0)
             {
-                rows[i] = TwitchChatClientState.VoteState.Empty;
+                rows[i] = VoteState.Empty;
             }
         }
     }

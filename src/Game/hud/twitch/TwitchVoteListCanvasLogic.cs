@@ -26,7 +26,7 @@ public class TwitchVoteListCanvasLogic : Behaviour
     public Text? numberOfVotesText;
 
     public readonly List<TwitchVoteDisplayLogic> voteDisplayPanels = [];
-    public List<TwitchChatClientState.VoteState>? lastVoteStates;
+    public List<VoteState>? lastVoteStates;
     public bool animatingDontUpdateContent;
     public int numberOfVotes;
     public Canvas? canvas;
@@ -103,7 +103,7 @@ public class TwitchVoteListCanvasLogic : Behaviour
             return;
         }
 
-        lastVoteStates ??= [.. voteDisplayPanels.Select(p => new TwitchChatClientState.VoteState(p.lastPickableIndex, p.lastVoteCount, false))];
+        lastVoteStates ??= [.. voteDisplayPanels.Select(p => new VoteState(p.lastPickableIndex, p.lastVoteCount, false))];
         var rows = state.SyncListVoteStates;
         bool any = false;
         for (int i = 0; i < voteDisplayPanels.Count; i++)
