@@ -3,7 +3,6 @@ using System.Diagnostics;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
-using Game.Hud;
 using Game.Match;
 
 namespace Game.Net;
@@ -134,14 +133,14 @@ public partial class LobbyManagerManager
     public IEnumerator FadeOutStay(GameControl control, string levelSceneName)
     {
         ArgumentNullException.ThrowIfNull(control);
-        if (control.fadeOut is not { } splash)
+        if (control.fadeOut is not ILoadingScreen splash)
         {
             GameLog.Error("fadeOut is null");
         }
         else
         {
             splash.FadeIn();
-            while (splash.State != UISplashScreen.STATE.SHOW)
+            while (!splash.IsShown)
             {
                 yield return null;
             }
@@ -165,10 +164,10 @@ public partial class LobbyManagerManager
     {
         ArgumentNullException.ThrowIfNull(control);
         IMEntryState.For(this).Loading = true;
-        if (control.fadeOut is { } splash)
+        if (control.fadeOut is ILoadingScreen splash)
         {
             splash.FadeIn();
-            while (splash.State != UISplashScreen.STATE.SHOW)
+            while (!splash.IsShown)
             {
                 yield return null;
             }
@@ -247,11 +246,11 @@ public partial class LobbyManagerManager
     private IEnumerator FadeOutToLoad(bool kickedOffline)
     {
         IMEntryState.For(this).Loading = true;
-        if (LoadingInterstitialSplash.Instance is { } splash)
+        if (LoadingScreens.Live is { } splash)
         {
-            splash.SkipBool = false;
+            splash.ClearSkip();
             splash.FadeIn();
-            while (splash.State != UISplashScreen.STATE.SHOW)
+            while (!splash.IsShown)
             {
                 yield return null;
             }

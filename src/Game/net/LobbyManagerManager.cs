@@ -268,10 +268,7 @@ public partial class LobbyManagerManager : Behaviour
                 OnEnterTreeHouseLobbyScene();
                 break;
             case SceneManagerWrapper.MainMenuScene:
-                if (Hud.LoadingInterstitialSplash.Instance is { } splash)
-                {
-                    splash.reciveFriendInvited = false;
-                }
+                LoadingScreens.Live?.ForgetFriendInvite();
 
                 if (LobbyManager.instance is { IsDestroyed: false } lobby)
                 {
@@ -349,7 +346,7 @@ public partial class LobbyManagerManager : Behaviour
             }
         }
 
-        if (Hud.LoadingInterstitialSplash.Instance is { State: Hud.UISplashScreen.STATE.SHOW or Hud.UISplashScreen.STATE.FADING_IN } splash)
+        if (LoadingScreens.Live is { IsComingIn: true } splash)
         {
             splash.FadeOut();
         }

@@ -19,7 +19,7 @@ namespace Game.Hud;
 /// the level's name, author and mode. It hides the touch controls and the instant-messaging entry while up, and a
 /// load that keeps it up for more than <see cref="HungLoadSeconds"/> seconds ends in a notice and the main menu.
 /// </summary>
-public class LoadingInterstitialSplash : CanvasSplash
+public class LoadingInterstitialSplash : CanvasSplash, ILoadingScreen
 {
     /// <summary>Seconds fully shown after which a load counts as hung.</summary>
     public const float HungLoadSeconds = 30f;
@@ -51,7 +51,7 @@ public class LoadingInterstitialSplash : CanvasSplash
     public static bool lastClickSingleMode { get => PlayModeChoice.Current.Single; set => PlayModeChoice.Current.Single = value; }
 
     /// <summary>The current world's live loading screen, or none.</summary>
-    public static LoadingInterstitialSplash? Instance => Live(ScreenState.Current);
+    public static LoadingInterstitialSplash? Instance => Live(LoadingScreens.Current);
 
     /// <summary>
     /// Takes the player of the current world back to the main menu after a hung load: ends a running session,
@@ -133,7 +133,7 @@ public class LoadingInterstitialSplash : CanvasSplash
     protected override void Awake()
     {
         base.Awake();
-        var state = ScreenState.For(this);
+        var state = LoadingScreens.For(this);
         if (Live(state) is { } live && !ReferenceEquals(live, this))
         {
             Destroy(GameObject);
@@ -148,7 +148,7 @@ public class LoadingInterstitialSplash : CanvasSplash
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (ReferenceEquals(ScreenState.For(this).Screen, this) && Transform.Parent is null)
+        if (ReferenceEquals(LoadingScreens.For(this).Screen, this) && Transform.Parent is null)
         {
             DontDestroyOnLoad(GameObject);
         }
@@ -191,15 +191,23 @@ public class LoadingInterstitialSplash : CanvasSplash
 
     protected override void OnDestroy()
     {
-        var state = ScreenState.For(this);
+        var state = LoadingScreens.For(this);
         if (ReferenceEquals(state.Screen, this))
         {
             state.Screen = null;
         }
     }
 
-    private static LoadingInterstitialSplash? Live(ScreenState state) =>
-        state.Screen is { IsDestroyed: false } screen ? screen : null;
+    public bool IsShown => State == STATE.SHOW;
+
+    public bool IsComingIn => State is STATE.SHOW or STATE.FADING_IN;
+
+    public void ClearSkip() => SkipBool = false;
+
+    public void ForgetFriendInvite() => reciveFriendInvited = false;
+
+    private static LoadingInterstitialSplash? Live(LoadingScreens state) =>
+        state.Screen is LoadingInterstitialSplash { IsDestroyed: false } screen ? screen : null;
 
     private static void Notice(string content, bool error = false) =>
         UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
@@ -314,10 +322,9 @@ public class LoadingInterstitialSplash : CanvasSplash
         FadeOut();
     }
 
-    // A world's live screen and its way back to the main menu after a hung load.
+    // A world's way back to the main menu after a hung load.
     private sealed class ScreenState : WorldModule<ScreenState>
     {
-        public LoadingInterstitialSplash? Screen { get; set; }
 
         public Action ReturnToMainMenu { get; set; } = DefaultReturnToMainMenu;
     }

@@ -1,0 +1,38 @@
+using Engine.Core;
+
+namespace Game.Net;
+
+/// <summary>
+/// The loading screen the lobby manager fades in before it changes scene and fades out once the main menu is back.
+/// </summary>
+public interface ILoadingScreen
+{
+    /// <summary>The screen has been destroyed with its scene.</summary>
+    bool IsDestroyed { get; }
+
+    /// <summary>The screen is fully shown.</summary>
+    bool IsShown { get; }
+
+    /// <summary>The screen is fading in or fully shown.</summary>
+    bool IsComingIn { get; }
+
+    void FadeIn();
+
+    void FadeOut();
+
+    /// <summary>Drops a skip asked for earlier, so the next fade runs its full length.</summary>
+    void ClearSkip();
+
+    /// <summary>Forgets that a friend's room invitation is being joined.</summary>
+    void ForgetFriendInvite();
+}
+
+/// <summary>The current world's loading screen; the screen puts itself here while it lives.</summary>
+public sealed class LoadingScreens : WorldModule<LoadingScreens>
+{
+    /// <summary>The screen that set itself, live or not.</summary>
+    public ILoadingScreen? Screen { get; set; }
+
+    /// <summary>The current world's live loading screen, or none.</summary>
+    public static ILoadingScreen? Live => Current.Screen is { IsDestroyed: false } screen ? screen : null;
+}
