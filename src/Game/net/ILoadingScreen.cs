@@ -33,6 +33,6 @@ public sealed class LoadingScreens : WorldModule<LoadingScreens>
     /// <summary>The screen that set itself, live or not.</summary>
     public ILoadingScreen? Screen { get; set; }
 
-    /// <summary>The current world's live loading screen, or none.</summary>
-    public static ILoadingScreen? Live => Current.Screen is { IsDestroyed: false } screen ? screen : null;
+    /// <summary>The screen that set itself while it is not destroyed, or none.</summary>
+    public ILoadingScreen? Live => Screen is { IsDestroyed: false } screen ? screen : null;
 }

@@ -246,7 +246,7 @@ public partial class LobbyManagerManager
     private IEnumerator FadeOutToLoad(bool kickedOffline)
     {
         IMEntryState.For(this).Loading = true;
-        if (LoadingScreens.Live is { } splash)
+        if (LoadingScreens.For(this).Live is { } splash)
         {
             splash.ClearSkip();
             splash.FadeIn();

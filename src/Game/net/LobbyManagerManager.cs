@@ -268,7 +268,7 @@ public partial class LobbyManagerManager : Behaviour
                 OnEnterTreeHouseLobbyScene();
                 break;
             case SceneManagerWrapper.MainMenuScene:
-                LoadingScreens.Live?.ForgetFriendInvite();
+                LoadingScreens.For(this).Live?.ForgetFriendInvite();
 
                 if (LobbyManager.instance is { IsDestroyed: false } lobby)
                 {
@@ -346,7 +346,7 @@ public partial class LobbyManagerManager : Behaviour
             }
         }
 
-        if (LoadingScreens.Live is { IsComingIn: true } splash)
+        if (LoadingScreens.For(this).Live is { IsComingIn: true } splash)
         {
             splash.FadeOut();
         }

@@ -51,7 +51,7 @@ public class LoadingInterstitialSplash : CanvasSplash, ILoadingScreen
     public static bool lastClickSingleMode { get => PlayModeChoice.Current.Single; set => PlayModeChoice.Current.Single = value; }
 
     /// <summary>The current world's live loading screen, or none.</summary>
-    public static LoadingInterstitialSplash? Instance => Live(LoadingScreens.Current);
+    public static LoadingInterstitialSplash? Instance => LoadingScreens.Current.Live as LoadingInterstitialSplash;
 
     /// <summary>
     /// Takes the player of the current world back to the main menu after a hung load: ends a running session,
@@ -134,7 +134,7 @@ public class LoadingInterstitialSplash : CanvasSplash, ILoadingScreen
     {
         base.Awake();
         var state = LoadingScreens.For(this);
-        if (Live(state) is { } live && !ReferenceEquals(live, this))
+        if (state.Live is { } live && !ReferenceEquals(live, this))
         {
             Destroy(GameObject);
             return;
@@ -205,9 +205,6 @@ public class LoadingInterstitialSplash : CanvasSplash, ILoadingScreen
     public void ClearSkip() => SkipBool = false;
 
     public void ForgetFriendInvite() => reciveFriendInvited = false;
-
-    private static LoadingInterstitialSplash? Live(LoadingScreens state) =>
-        state.Screen is LoadingInterstitialSplash { IsDestroyed: false } screen ? screen : null;
 
     private static void Notice(string content, bool error = false) =>
         UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
