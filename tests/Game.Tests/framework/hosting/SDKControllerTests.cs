@@ -53,9 +53,11 @@ public sealed class SDKControllerTests : IDisposable
 
         _panel.btnReady!.OnClick.Invoke();
         Assert.Equal("正在标记服务器为 Ready...", Status);
-        _host.Until(() => Status == "服务器状态: Ready", "the watched state");
+        // The watch's Ready record and the call's answer race each other; whichever comes last holds the status.
+        _host.Until(() => _host.Lines(LogLevel.Info).Contains("✅ Server marked as Ready")
+            && _host.Lines(LogLevel.Info).Contains("📡 Game Server State Changed: Ready"), "the watched state and the call's answer");
+        Assert.Contains(Status, new[] { "服务器状态: Ready", "✅ 服务器已标记为 Ready" });
         Assert.Equal(1, _host.Agent.Count("POST /ready"));
-        Assert.Contains("✅ Server marked as Ready", _host.Lines(LogLevel.Info));
 
         _panel.btnGetParams!.OnClick.Invoke();
         _host.Until(() => _host.Lines(LogLevel.Info).Any(l => l.StartsWith("📋 Parameters Count: ", StringComparison.Ordinal)), "the parameters");
