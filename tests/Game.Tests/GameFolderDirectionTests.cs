@@ -92,7 +92,6 @@ public class GameFolderDirectionTests
         ["framework -> hud"] = "the composition root makes the smoke pool, the control tips, the user messages and the "
             + "stream chat, and puts the session's chat alerts on every world's bus",
         ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
-        ["framework -> tablet"] = "the hosted server's and the reconnect's procedures go through the main menu tablet and broadcast the room's tag",
         ["framework -> ui"] = "the launch procedures open the login window and start the tutorials; the composition "
             + "root puts the match screens, the players' hints and the session's and the picks' windows on every "
             + "world's bus",

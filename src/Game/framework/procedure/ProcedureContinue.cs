@@ -2,7 +2,6 @@ using Engine.Core;
 using Game.Core;
 using Game.Framework;
 using Game.Net;
-using Game.Tablet;
 using GameFramework.Util;
 using GameMain.Procedure;
 
@@ -48,7 +47,7 @@ public sealed class ProcedureContinue : ProcedureCoreBase
             network.ReadyText = data is null ? string.Empty : text;
         }
 
-        if (EngineObject.FindObjectOfType<TabletMainMenuHome>(includeInactive: true) is { } tablet)
+        if (EngineObject.FindObjectOfType<IMainMenuHome>(includeInactive: true) is { } tablet)
         {
             GFLog.Info("断线重连流程加载树屋(大厅)");
             tablet.GoToLobbyScene();
@@ -59,7 +58,7 @@ public sealed class ProcedureContinue : ProcedureCoreBase
     {
         base.OnUpdate(fsm);
         if (World.Current.Scenes.ActiveScene.Name != ProcedureClientConnectReady.LobbySceneName
-            || !TabletMainMenuHome.isJumpToLobbyScene)
+            || !(MainMenuHomeRun.Existing?.IsJumpToLobbyScene ?? false))
         {
             return;
         }
@@ -108,6 +107,6 @@ public sealed class ProcedureContinue : ProcedureCoreBase
     public override void OnLeave(Fsm<ProcedureComponent> fsm)
     {
         base.OnLeave(fsm);
-        TabletMainMenuHome.isJumpToLobbyScene = false;
+        MainMenuHomeRun.Current.IsJumpToLobbyScene = false;
     }
 }

@@ -2,10 +2,10 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Rooms;
-using Game.Tablet;
 using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
+using GameMain.Procedure;
 
 /// <summary>
 /// Asks the player whether to rejoin the match of the stored reconnect record: yes goes on to the reconnect, no
@@ -62,7 +62,7 @@ public sealed class ProcedureContinuePreReady : ProcedureCoreBase
     private void OnYes()
     {
         GFLog.Info("点击-网络对战");
-        if (Engine.Core.EngineObject.FindObjectOfType<TabletMainMenuHome>(includeInactive: true) is { } tablet)
+        if (Engine.Core.EngineObject.FindObjectOfType<IMainMenuHome>(includeInactive: true) is { } tablet)
         {
             if (Framework.ManagerCenter?.DataManager() is { } data)
             {
@@ -73,7 +73,7 @@ public sealed class ProcedureContinuePreReady : ProcedureCoreBase
             settings.StartLocal = false;
             settings.GameMode = settings.DefaultGameMode;
             GFLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "选择游戏模式为默认：{0}", settings.DefaultGameMode));
-            tablet.startGameClicked = false;
+            tablet.StartGameClicked = false;
         }
 
         // A stand-in room: the reconnect itself goes to the record's address.

@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Framework;
 using Game.Net;
 using Game.Rooms;
-using Game.Tablet;
 using GameFramework.Util;
 using Animals = Game.Character.Character.Animals;
 
@@ -102,7 +101,9 @@ public sealed class ProcedureHostPostReady : ProcedureCoreBase
             && Enum.IsDefined(tag) && room.RoomTag == tag.ToString())
         {
             GameSettings.GetInstance().lobbyTag = tag;
-            TabletModalOverlay.BroadcastRuleChange(TabletRule.LobbyOptionsTag, (int)tag, 0, false);
+            // The room's tag reaches every player's rules as the tablet's tag option would.
+            LobbyManager.instance?.SendToServer(NetMsgTypes.GameRuleSet,
+                new MsgGameRuleSet { NewRule = TabletRule.LobbyOptionsTag, Value = (int)tag });
         }
 
         GameLog.Info(string.Format(CultureInfo.InvariantCulture, "初始游戏模式:{0}", mode));

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Game.Core;
 using Game.Framework;
-using Game.Tablet;
 using GameFramework.Util;
 
 namespace GameMain.Procedure;
@@ -12,7 +11,7 @@ namespace GameMain.Procedure;
 /// </summary>
 public sealed class ProcedureHostPreReady : ProcedureCoreBase
 {
-    public TabletMainMenuHome? m_TabletMainMenuHome;
+    public IMainMenuHome? m_TabletMainMenuHome;
 
     public override string ProcedureName => "主机准备前置流程";
 
@@ -30,8 +29,8 @@ public sealed class ProcedureHostPreReady : ProcedureCoreBase
             control?.JoinControllerToMainMenu(controller, true);
         }
 
-        m_TabletMainMenuHome = EngineObject.FindObjectOfType<TabletMainMenuHome>(includeInactive: true);
-        m_TabletMainMenuHome?.OnClickPlayOnline(null);
+        m_TabletMainMenuHome = EngineObject.FindObjectOfType<IMainMenuHome>(includeInactive: true);
+        m_TabletMainMenuHome?.PlayOnline();
     }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)

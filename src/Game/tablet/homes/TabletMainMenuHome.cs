@@ -18,7 +18,7 @@ namespace Game.Tablet;
 /// The tablet's home page in the main menu: it starts local play or online play, carries the player into the
 /// treehouse behind the loading screen, shows the update notice and opens the external links.
 /// </summary>
-public partial class TabletMainMenuHome : Behaviour, IGameEventListener
+public partial class TabletMainMenuHome : Behaviour, IGameEventListener, IMainMenuHome
 {
     public MainMenuControl? mainMenuControl;
     public TabletMainMenuOnlineIndicator? onlineIndicator;
@@ -30,8 +30,8 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
     /// <summary>The treehouse was reached from this page; the reconnect step waits for it and clears it.</summary>
     public static bool isJumpToLobbyScene
     {
-        get => HomeRun.Existing?.IsJumpToLobbyScene ?? false;
-        set => HomeRun.Current.IsJumpToLobbyScene = value;
+        get => MainMenuHomeRun.Existing?.IsJumpToLobbyScene ?? false;
+        set => MainMenuHomeRun.Current.IsJumpToLobbyScene = value;
     }
 
     /// <summary>Stores the main menu's control and switches the online indicator on.</summary>
@@ -108,6 +108,14 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
         // the room its hosting agent names at once.
         UIRoomListWindow.Open(new UIRoomListWindowData { OnCreatedRoomAction = GoToLobbyScene, OnJoinedRoomAction = GoToLobbyScene });
     }
+
+    bool IMainMenuHome.StartGameClicked
+    {
+        get => startGameClicked;
+        set => startGameClicked = value;
+    }
+
+    void IMainMenuHome.PlayOnline() => OnClickPlayOnline(null);
 
     /// <summary>Enters the treehouse after a room was joined or created (and from the reconnect step).</summary>
     public void GoToLobbyScene()
@@ -192,10 +200,5 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener
             splash.SkipOff();
             splash.FadeIn();
         }
-    }
-
-    private sealed class HomeRun : WorldModule<HomeRun>
-    {
-        public bool IsJumpToLobbyScene { get; set; }
     }
 }
