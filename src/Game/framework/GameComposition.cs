@@ -50,6 +50,8 @@ public static class GameComposition
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
         LocalizedTerms.Install(term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term));
+        // The framework's launch chain and window base open and close windows of the window system above it.
+        GameFramework.UI.WindowSystem.Install(new Ui.UIComponentWindowSystem());
     }
 
     /// <summary>

@@ -8,7 +8,6 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
 using Game.Sdk;
-using Game.Ui;
 using GameFramework.UI;
 using PyxoSDK;
 
@@ -98,7 +97,7 @@ public sealed class LoadScene : Behaviour
     }
 
     private static readonly Action<UICommonConfirmData> s_defaultShowFatalMessage =
-        static data => UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, data);
+        static data => WindowSystem.OpenWindow(UIWindowId.UICommonConfirmWindow, data);
 
     private static float Now => Time.UnscaledTime;
 

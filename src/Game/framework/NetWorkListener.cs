@@ -2,7 +2,6 @@ using Engine.Core;
 using Game.Core;
 using Game.Framework;
 using Game.Net;
-using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
 
@@ -24,7 +23,7 @@ public sealed class NetWorkListener : Behaviour
     }
 
     private static readonly Func<bool> s_defaultLoginWindowExists =
-        static () => UIComponent.HasWindow(UIWindowId.UILoginWindow);
+        static () => WindowSystem.HasWindow(UIWindowId.UILoginWindow);
 
     /// <summary>The current world's first listener.</summary>
     public static NetWorkListener? instance => SceneSingleton.Current<NetWorkListener>();

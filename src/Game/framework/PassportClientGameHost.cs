@@ -2,7 +2,7 @@ using Game.Backend;
 using Game.Backend.Passport;
 using Game.Data;
 using Game.Sdk;
-using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Framework;
 
@@ -36,7 +36,7 @@ public sealed class PassportClientGameHost : IPassportClientHost
     public bool IsUserRenameEnabledAndToastIfClosed() =>
         GameEntry.ManagerCenter?.GetManager<RemoteConfigManager>()?.IsUserRenameEnabledAndToastIfClosed() ?? false;
 
-    public void ShowToast(string text) => GameEntry.UI.ShowToast(text);
+    public void ShowToast(string text) => WindowSystem.ShowToast(text);
 
     public void AvatarChanged(string personaId, string quibId, string avatar) =>
         SDKPyxo.LogCustomEvent_AvatarChange(personaId, quibId, avatar);

@@ -7,7 +7,6 @@ using Game.Core;
 using Game.Save;
 using Game.Sdk;
 using Game.Services;
-using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
 using GameMain.API.Response;
@@ -144,7 +143,7 @@ public sealed class PayComponent : ComponentBase
         {
             // Paid on the sheet, not yet granted by the service: asked about again later, and told when it is.
             KeepPending(outTradeNo, UserDataOf(userData));
-            Framework.UI.ShowToast(LocalizedTerms.Translate(ProcessingTerm), 2f);
+            WindowSystem.ShowToast(LocalizedTerms.Translate(ProcessingTerm), 2f);
         }
 
         Complete(success, userData);
@@ -225,7 +224,7 @@ public sealed class PayComponent : ComponentBase
         RemovePayWaiting(purchase.Key);
         var message = error is not null && error.IsValid() ? error.msg! : webError;
         GFLog.Error("创建支付订单失败！error=" + message);
-        Framework.UI.ShowToast(LocalizedTerms.Translate(CreateFailedTerm) + message, 1f);
+        WindowSystem.ShowToast(LocalizedTerms.Translate(CreateFailedTerm) + message, 1f);
         Complete(false, purchase.UserData);
     }
 
@@ -235,7 +234,7 @@ public sealed class PayComponent : ComponentBase
         if (payResponse is null)
         {
             GFLog.Error("创建支付订单响应体为空！");
-            Framework.UI.ShowToast(LocalizedTerms.Translate(EmptyReplyTerm), 1f);
+            WindowSystem.ShowToast(LocalizedTerms.Translate(EmptyReplyTerm), 1f);
             Complete(false, purchase.UserData);
             return;
         }

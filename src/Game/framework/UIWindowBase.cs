@@ -3,7 +3,6 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Tweening;
 using Engine.UI;
-using Game.Ui;
 
 namespace GameFramework.UI;
 
@@ -105,7 +104,7 @@ public abstract class UIWindowBase : UIElementBase
     public void StopOpenTween() => StopRoutine(_fade);
 
     /// <summary>Closes this window through the window component.</summary>
-    public void Close() => UIComponent.CloseWindow(WindowId);
+    public void Close() => WindowSystem.CloseWindow(WindowId);
 
     private void StopAnimator()
     {

@@ -11,6 +11,7 @@ using Game.Sdk;
 using Game.Tests.Core;
 using Game.Tests.Sdk;
 using Game.Ui;
+using GameFramework.UI;
 using PyxoSDK;
 
 namespace Game.Tests.Framework;

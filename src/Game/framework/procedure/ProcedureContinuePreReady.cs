@@ -2,7 +2,6 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Rooms;
-using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
 using GameMain.Procedure;
@@ -31,7 +30,7 @@ public sealed class ProcedureContinuePreReady : ProcedureCoreBase
         playerIsConfirm = false;
         isOK = false;
         GFLog.Info("断线重连弹窗");
-        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+        WindowSystem.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
         {
             Title = LocalizedTerms.Translate(TitleTerm),
             Content = LocalizedTerms.Translate(QuestionTerm),

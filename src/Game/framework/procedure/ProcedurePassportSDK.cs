@@ -118,7 +118,7 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
             }
 
             GameLog.Error("错误" + ex.Message);
-            UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+            WindowSystem.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
             {
                 Title = LocalizedTerms.Translate(FatalTitleTerm),
                 Content = LocalizedTerms.Translate(FatalContentTerm),
@@ -164,7 +164,7 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
         {
             GFLog.Info("外部登录之后得到的 userID => " + token.UserId);
             login.UserID = token.UserId;
-            UIComponent.OpenWindow(UIWindowId.UIActivitiesWindow, new UIActivitiesWindowData { isInit = true });
+            WindowSystem.OpenWindow(UIWindowId.UIActivitiesWindow, new UIActivitiesWindowData { isInit = true });
             if (remote is not null)
             {
                 remote.isPrepareComplete = false;
@@ -355,7 +355,7 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
             window.errorTipOpened = true;
         }
 
-        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+        WindowSystem.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
         {
             Title = LocalizedTerms.Translate(TipTitleTerm),
             Content = LocalizedTerms.Translate(ClockContentTerm),

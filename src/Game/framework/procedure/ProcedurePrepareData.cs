@@ -373,7 +373,7 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
         }
 
         failurePromptVisible = true;
-        UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+        WindowSystem.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
         {
             Title = LocalizedTerms.Translate(RetryTitleTerm),
             Content = LocalizedTerms.Translate(RetryContentTerm),

@@ -8,7 +8,7 @@ using Game.Framework;
 using Game.Net;
 using Game.Sdk;
 using Game.Social;
-using Game.Ui;
+using GameFramework.UI;
 using GameFramework.Util;
 using IMSDK;
 
@@ -258,7 +258,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
             panel.needClearData = true;
         }
 
-        Framework.UI.ShowToast(LocalizedTerms.Translate(KickedOfflineTerm), 2f);
+        WindowSystem.ShowToast(LocalizedTerms.Translate(KickedOfflineTerm), 2f);
         IMEntry.LogoutAndUninit((ok, error) =>
         {
             if (!ok && !IMEntry.IsLogoutSuperseded(error))

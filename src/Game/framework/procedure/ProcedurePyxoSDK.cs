@@ -233,10 +233,10 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
 
     private static void CloseTimeoutTip()
     {
-        if (UIComponent.GetWindowVisible(UIWindowId.UICommonConfirmWindow)
-            && UIComponent.GetWindowData(UIWindowId.UICommonConfirmWindow) is UICommonConfirmData { isOutTime: true })
+        if (WindowSystem.GetWindowVisible(UIWindowId.UICommonConfirmWindow)
+            && WindowSystem.GetWindowData(UIWindowId.UICommonConfirmWindow) is UICommonConfirmData { isOutTime: true })
         {
-            UIComponent.CloseWindow(UIWindowId.UICommonConfirmWindow);
+            WindowSystem.CloseWindow(UIWindowId.UICommonConfirmWindow);
         }
     }
 
@@ -487,7 +487,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         }
 
         var opened = UILoginWindow.Open(data);
-        UIComponent.SetRayCastEnable(true);
+        WindowSystem.SetRayCastEnable(true);
         if (opened is not null && showLoading)
         {
             opened.ShowLoading();

@@ -4,7 +4,6 @@ using Game.Backend.Ugc;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Ui;
 using GameFramework.UI;
 using GameMain.Procedure;
 
@@ -77,7 +76,7 @@ public sealed class ProcedureUGCSDK : ProcedureCoreBase
             }
 
             GameLog.Error("UGC Login失败" + ex);
-            UIComponent.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
+            WindowSystem.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData
             {
                 Title = LocalizedTerms.Translate(FatalTitleTerm),
                 Content = LocalizedTerms.Translate(FatalContentTerm),

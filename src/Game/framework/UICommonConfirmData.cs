@@ -1,4 +1,4 @@
-namespace Game.Ui;
+namespace GameFramework.UI;
 
 /// <summary>What the common confirm window shows and does.</summary>
 public sealed class UICommonConfirmData
