@@ -34,8 +34,8 @@ public static class ManagerCenterExtension
 
     public static ShopManager? ShopManager(this ManagerCenterComponent center) => center.GetManager<ShopManager>();
 
-    public static Game.Ui.TutorialManager? TutorialManager(this ManagerCenterComponent center) =>
-        center.GetManager<Game.Ui.TutorialManager>();
+    public static Game.Framework.TutorialManager? TutorialManager(this ManagerCenterComponent center) =>
+        center.GetManager<Game.Framework.TutorialManager>();
 
     public static PunishManager? PunishManager(this ManagerCenterComponent center) => center.GetManager<PunishManager>();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
+using Game.Framework;
 using Game.Hud;
 using Game.Net;
 using Game.Input;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
+using Game.Framework;
 using Game.Input;
 using Game.Save;
 using Game.Ui;

@@ -3,6 +3,7 @@ using System.Collections;
 using Engine.Core;
 using Engine.Physics;
 using Game.Core;
+using Game.Framework;
 using Game.Input;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;

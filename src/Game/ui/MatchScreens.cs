@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Framework;
 using Game.Match;
 using GameFramework.UI;
 

@@ -1,4 +1,5 @@
 using Game.Core;
+using Game.Framework;
 using Game.Net;
 using GameFramework.UI;
 using Animals = Game.Character.Character.Animals;

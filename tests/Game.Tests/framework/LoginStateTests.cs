@@ -85,7 +85,7 @@ public sealed class LoginStateTests : IDisposable
         Assert.Null(center.StatManager());
         center.RegisterManager(new StatManager());
         center.RegisterManager(new ShopManager());
-        center.RegisterManager(new Game.Ui.TutorialManager());
+        center.RegisterManager(new Game.Framework.TutorialManager());
         center.RegisterManager(new PunishManager());
         center.RegisterManager(new LoginBonesAcitivityManager());
         center.RegisterManager(new AchievementManager());

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
+using Game.Framework;
 using Game.Input;
 using Game.Players;
 using Game.Tests.Core;

@@ -3,6 +3,7 @@ using Engine.Diagnostics;
 using Engine.Networking;
 using Engine.Scenes;
 using Game.Core;
+using Game.Framework;
 using Game.Lobby;
 using Game.Tests.Core;
 using Game.Ui;

@@ -6,7 +6,7 @@ using Game.Match;
 using Game.Ui;
 using GameFramework.UI;
 using Animals = Game.Character.Character.Animals;
-using Step = Game.Ui.TutorialManager.TutorialIndex;
+using Step = Game.Framework.TutorialManager.TutorialIndex;
 
 namespace Game.Tests.Ui;
 

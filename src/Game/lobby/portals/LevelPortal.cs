@@ -361,7 +361,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         return false;
     }
 
-    private static bool TutorialRunning => Ui.TutorialManager.Registered is { isTutorialing: true };
+    private static bool TutorialRunning => Game.Framework.TutorialManager.Registered is { isTutorialing: true };
 
     // Whether the level may be chosen, by its unlocks and the room owner's: the lock it asks for, or null where it
     // leaves the lock as it is. Sets whether the player has the map.

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Game.Framework;
 using Game.Players;
 using Game.Ui;
 

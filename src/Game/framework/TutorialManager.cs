@@ -1,9 +1,7 @@
-using Game.Framework;
-
-namespace Game.Ui;
+namespace Game.Framework;
 
 /// <summary>The tutorial's state as the touch controls read it: whether it runs and at which step.</summary>
-public sealed class TutorialManager : ManagerBase, Players.ICursorTutorial
+public sealed class TutorialManager : ManagerBase, ICursorTutorial
 {
     /// <summary>The tutorial steps the touch controls test for.</summary>
     public enum TutorialIndex
@@ -56,11 +54,11 @@ public sealed class TutorialManager : ManagerBase, Players.ICursorTutorial
     public static bool RunsAt(int from, int to) =>
         Registered is { isTutorialing: true } t && t.tutorialIndex >= from && t.tutorialIndex <= to;
 
-    bool Players.ICursorTutorial.Running => isTutorialing;
+    bool ICursorTutorial.Running => isTutorialing;
 
-    bool Players.ICursorTutorial.LocksCharacterChoice => isLockSelectCharacter;
+    bool ICursorTutorial.LocksCharacterChoice => isLockSelectCharacter;
 
-    bool Players.ICursorTutorial.RefusalPlayedBefore()
+    bool ICursorTutorial.RefusalPlayedBefore()
     {
         if (!isTutorialing || tutorialIndex != (int)TutorialIndex.PutItemBackBtn)
         {

@@ -1,4 +1,4 @@
-namespace Game.Players;
+namespace Game.Framework;
 
 /// <summary>
 /// The tutorial's state as the cursors read it: whether it runs, whether its step keeps the lobby cursors from

@@ -1,8 +1,7 @@
-using Game.Players;
-using Game.Ui;
-using Step = Game.Ui.TutorialManager.TutorialIndex;
+using Game.Framework;
+using Step = Game.Framework.TutorialManager.TutorialIndex;
 
-namespace Game.Tests.Ui;
+namespace Game.Tests.Framework;
 
 public sealed class TutorialManagerTests
 {
