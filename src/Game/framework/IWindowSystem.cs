@@ -14,6 +14,9 @@ public interface IWindowSystem
     /// <summary>Whether the window was made.</summary>
     bool HasWindow(UIWindowId id);
 
+    /// <summary>The window, or none before its first open.</summary>
+    UIWindowBase? GetWindow(UIWindowId id);
+
     /// <summary>False for a window not yet made, otherwise whether it is shown.</summary>
     bool GetWindowVisible(UIWindowId id);
 

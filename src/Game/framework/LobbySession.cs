@@ -4,7 +4,6 @@ using Game.Hud;
 using Game.Net;
 using Game.Save;
 using Game.Sdk;
-using Game.Ui;
 
 namespace Game.Framework;
 

@@ -27,6 +27,9 @@ public static class WindowSystem
     /// <inheritdoc cref="IWindowSystem.HasWindow"/>
     public static bool HasWindow(UIWindowId id) => Installed.HasWindow(id);
 
+    /// <inheritdoc cref="IWindowSystem.GetWindow"/>
+    public static UIWindowBase? GetWindow(UIWindowId id) => Installed.GetWindow(id);
+
     /// <inheritdoc cref="IWindowSystem.GetWindowVisible"/>
     public static bool GetWindowVisible(UIWindowId id) => Installed.GetWindowVisible(id);
 

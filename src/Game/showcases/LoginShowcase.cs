@@ -6,6 +6,7 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Showcases;
 

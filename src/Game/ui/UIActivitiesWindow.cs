@@ -2,12 +2,6 @@ using GameFramework.UI;
 
 namespace Game.Ui;
 
-/// <summary>What the activities window opens with: <see cref="isInit"/> preloads it, and it closes at once.</summary>
-public sealed class UIActivitiesWindowData
-{
-    public bool isInit;
-}
-
 /// <summary>The activities window. The activities' pages come later; opened to preload, it closes itself.</summary>
 public sealed class UIActivitiesWindow : UIPanelWindow
 {

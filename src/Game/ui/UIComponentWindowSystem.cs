@@ -11,6 +11,8 @@ public sealed class UIComponentWindowSystem : IWindowSystem
 
     public bool HasWindow(UIWindowId id) => UIComponent.HasWindow(id);
 
+    public UIWindowBase? GetWindow(UIWindowId id) => UIComponent.GetWindow(id);
+
     public bool GetWindowVisible(UIWindowId id) => UIComponent.GetWindowVisible(id);
 
     public object? GetWindowData(UIWindowId id) => UIComponent.GetWindowData(id);

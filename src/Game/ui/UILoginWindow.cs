@@ -17,7 +17,7 @@ namespace Game.Ui;
 /// agreement or without network. A spinner that runs 15 s of focused time without a login turns into a fatal
 /// confirm that quits the app; the SDK's own login screen in front of the game pauses that count.
 /// </summary>
-public class UILoginWindow : UIWindowBase
+public class UILoginWindow : UIWindowBase, ILoginWindow
 {
     /// <summary>Seconds the window's own toast line shows a message.</summary>
     public const float KickedOfflineToastDuration = 3f;
@@ -121,10 +121,14 @@ public class UILoginWindow : UIWindowBase
     public override UIWindowId WindowId => UIWindowId.UILoginWindow;
 
     /// <summary>Opens the window with <paramref name="data"/> (loading it once); none without a world or a template.</summary>
-    public static UILoginWindow? Open(UILoginWindowData? data = null)
+    public static UILoginWindow? Open(UILoginWindowData? data = null) => LoginWindows.Open(data) as UILoginWindow;
+
+    UILoginWindowData? ILoginWindow.WindowData => windowData;
+
+    bool ILoginWindow.ErrorTipOpened
     {
-        UIComponent.OpenWindow(UIWindowId.UILoginWindow, data ?? Instance?.windowData);
-        return Instance;
+        get => errorTipOpened;
+        set => errorTipOpened = value;
     }
 
     /// <summary>
@@ -490,38 +494,4 @@ public class UILoginWindow : UIWindowBase
         GFLog.Info(hasFocus ? "获取焦点" : "丢失焦点");
         isFocus = hasFocus;
     }
-
-    // A world's boot switch, its answer to whether the SDK's screen is in front, and its guest login listeners.
-    private sealed class LoginWindowState : WorldModule<LoginWindowState>
-    {
-        public bool ShowsAtBoot { get; set; }
-
-        public Func<bool> SdkScreenInFront { get; set; } = static () =>
-            PyxoSDK.PyxoSDKApi<PyxoSDK.PyxoSDKClient>.IsOwnScreenInFront;
-
-        public Action? LoggedIn { get; set; }
-    }
-}
-
-/// <summary>What the publisher login procedure gives the login window.</summary>
-public sealed class UILoginWindowData
-{
-    /// <summary>Run by the login button once its checks pass.</summary>
-    public Action? loginCallback;
-
-    /// <summary>Run by the logout button.</summary>
-    public Action? logoutCallback;
-}
-
-/// <summary>The login's messages that the procedures pass as their Chinese text, shown in the language chosen.</summary>
-public static class LoginTexts
-{
-    /// <summary>The message of an account logged in on another device.</summary>
-    public const string KickedOffline = "账号已在其他设备登录，请重新登录";
-
-    public const string KickedOfflineTerm = "Login/KickedOffline";
-
-    /// <summary>The text to show for <paramref name="message"/>: a known one in the language chosen, another as it is.</summary>
-    public static string Shown(string message) =>
-        message == KickedOffline ? LocalizedTerms.Translate(KickedOfflineTerm) : message;
 }

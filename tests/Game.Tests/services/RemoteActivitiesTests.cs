@@ -5,6 +5,7 @@ using Game.Data;
 using Game.Sdk;
 using Game.Tests.Core;
 using Game.Ui;
+using GameFramework.UI;
 
 namespace Game.Tests.Services;
 

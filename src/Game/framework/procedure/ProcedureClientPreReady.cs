@@ -13,7 +13,7 @@ public sealed class ProcedureClientPreReady : ProcedureCoreBase
     /// has yet to press.
     /// </summary>
     public static bool PlayerIsIn(Fsm<ProcedureComponent>? flow) =>
-        flow?.CurrentState is ProcedureClientPreReady && Game.Ui.UILoginWindow.Shown is null;
+        flow?.CurrentState is ProcedureClientPreReady && GameFramework.UI.LoginWindows.Shown is null;
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
     {

@@ -4,7 +4,6 @@ using Game.Framework;
 using Game.Rooms;
 using Game.Save;
 using LumenFriendChat;
-using Game.Ui;
 using GameFramework.Util;
 using GameMain.ManagerCenter.Achievement;
 

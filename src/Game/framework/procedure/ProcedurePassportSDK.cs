@@ -4,7 +4,6 @@ using Game.Backend.Passport;
 using Game.Core;
 using Game.Data;
 using Game.Framework;
-using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
 using GameMain.Procedure;
@@ -344,15 +343,15 @@ public sealed class ProcedurePassportSDK : ProcedureCoreBase
         if (name.Length > 0 || reason.Length > 0)
         {
             login.hasBan = true;
-            UILoginWindow.Open()?.OpenBanWindow(name, reason, unbanTime);
+            LoginWindows.Open()?.OpenBanWindow(name, reason, unbanTime);
         }
     }
 
     private static void ShowTimeErrorTip()
     {
-        if (UILoginWindow.Shown is { } window)
+        if (LoginWindows.Shown is { } window)
         {
-            window.errorTipOpened = true;
+            window.ErrorTipOpened = true;
         }
 
         WindowSystem.OpenWindow(UIWindowId.UICommonConfirmWindow, new UICommonConfirmData

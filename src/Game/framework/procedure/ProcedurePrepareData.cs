@@ -5,7 +5,6 @@ using Game.Framework;
 using Game.Save;
 using Game.Sdk;
 using Game.Services;
-using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
 using GameMain.ManagerCenter.Achievement;
@@ -79,7 +78,7 @@ public sealed class ProcedurePrepareData : ProcedureCoreBase
         }
 
         login?.hasLogined = true;
-        if (Game.Ui.UILoginWindow.Instance is { } window)
+        if (LoginWindows.Instance is { } window)
         {
             // The next start logs in by itself; the window shows its start button in place of the login button.
             window.RefreshButton(true);

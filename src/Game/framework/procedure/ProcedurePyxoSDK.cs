@@ -9,7 +9,6 @@ using Game.Framework;
 using Game.Net;
 using Game.Sdk;
 using Game.Services;
-using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
 using IMSDK;
@@ -124,7 +123,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
 
         KickedOfflineRecovery(ignoreCountdown: true);
         // Without a window nobody presses login: the run logs in at once (its SDK screens answer by script).
-        if (auto || !UILoginWindow.ShowsAtBoot)
+        if (auto || !LoginWindowState.Current.ShowsAtBoot)
         {
             StartLogin();
         }
@@ -132,7 +131,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
 
     public override void OnLeave(Fsm<ProcedureComponent> fsm)
     {
-        UILoginWindow.LoggedIn -= OnGuestLoggedIn;
+        LoginWindowState.Current.LoggedIn -= OnGuestLoggedIn;
         base.OnLeave(fsm);
     }
 
@@ -163,10 +162,10 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
             return;
         }
 
-        if (UILoginWindow.ShowsAtBoot && SaveKey.GetInt(SaveKey.PRIVACY_AGREE) == 0 && UILoginWindow.Open() is not null)
+        if (LoginWindowState.Current.ShowsAtBoot && SaveKey.GetInt(SaveKey.PRIVACY_AGREE) == 0 && LoginWindows.Open() is not null)
         {
-            UILoginWindow.LoggedIn -= OnGuestLoggedIn;
-            UILoginWindow.LoggedIn += OnGuestLoggedIn;
+            LoginWindowState.Current.LoggedIn -= OnGuestLoggedIn;
+            LoginWindowState.Current.LoggedIn += OnGuestLoggedIn;
             return;
         }
 
@@ -310,12 +309,12 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
             login.isAutoLogin = false;
         }
 
-        UILoginWindow.Instance?.RestoreLoginButton();
+        LoginWindows.Instance?.RestoreLoginButton();
     }
 
     private void SwitchAccount(string data)
     {
-        UILoginWindow.Instance?.LougOut();
+        LoginWindows.Instance?.LougOut();
         StartLogoutRoutine(logoutPlatform: false, afterCleanup: () =>
         {
             BackToLogin("SwitchSuccess", showLoading: true, cleanupServices: false, changeProcedure: false);
@@ -468,7 +467,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
     public void RestoreLoginWindow(bool showLoading)
     {
         var data = new UILoginWindowData { loginCallback = OnLoginAction, logoutCallback = OnLogoutAction };
-        if (UILoginWindow.Instance is { } window)
+        if (LoginWindows.Instance is { } window)
         {
             window.SetWindowData(data);
             if (showLoading)
@@ -486,7 +485,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
             }
         }
 
-        var opened = UILoginWindow.Open(data);
+        var opened = LoginWindows.Open(data);
         WindowSystem.SetRayCastEnable(true);
         if (opened is not null && showLoading)
         {
@@ -504,7 +503,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         }
 
         pendingLoginToastMessage = "";
-        if (UILoginWindow.Instance is { } window)
+        if (LoginWindows.Instance is { } window)
         {
             window.ShowKickedOfflineToast(message);
         }
@@ -533,7 +532,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         kickedOfflineRecoveryTimer = KickedOfflineRecoveryInterval;
         if (SceneManagerWrapper.IsInMainMenu)
         {
-            if (UILoginWindow.Shown is null)
+            if (LoginWindows.Shown is null)
             {
                 RestoreLoginWindow(showLoading: false);
             }
