@@ -1,12 +1,19 @@
+using Game.Core;
 using Game.Data;
-using Game.Hud;
 using Game.Services;
 
 namespace Game.Framework;
 
-/// <summary>The game around the cloud-function client: the signed-in persona, the punishment state and user messages.</summary>
+/// <summary>
+/// The game around the cloud-function client: the signed-in persona, the punishment state and user messages, which
+/// show through the world's session.
+/// </summary>
 public sealed class BillboardGameHost : IBillboardHost
 {
+    // The cloud functions' messages show briefly on the centre line and go with the scene.
+    private const float MessageSeconds = 2f;
+    private const int CentreLinePriority = 1;
+
     public string PersonaId => GameEntry.ManagerCenter?.GetManager<LoginManager>()?.PersonaId ?? string.Empty;
 
     public bool IsPunished
@@ -22,6 +29,5 @@ public sealed class BillboardGameHost : IBillboardHost
     }
 
     public void ShowUserMessage(string text) =>
-        UserMessageManager.Instance?.UserMessage(text, UserMessageManager.ShortDuration,
-            UserMessageManager.UserMsgPriority.hi, true);
+        GameNotices.Session.ShowUserMessage(text, MessageSeconds, CentreLinePriority, true);
 }
