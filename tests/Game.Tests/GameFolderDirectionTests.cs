@@ -92,9 +92,9 @@ public class GameFolderDirectionTests
         ["framework -> hud"] = "the composition root makes the smoke pool, the control tips, the user messages and the "
             + "stream chat, and puts the session's chat alerts on every world's bus",
         ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
-        ["framework -> ui"] = "the launch procedures open the login window and start the tutorials; the composition "
-            + "root puts the match screens, the players' hints and the session's and the picks' windows on every "
-            + "world's bus",
+        ["framework -> ui"] = "the framework root's table holds the window component; the composition root installs "
+            + "the window system and puts the match screens, the players' hints and the session's and the picks' "
+            + "windows on every world's bus",
         ["lobby -> browser"] = "the treehouse's computer, portals and saver open the level browser",
         ["lobby -> hud"] = "the treehouse shows its messages, countdowns and splash through the hud",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
