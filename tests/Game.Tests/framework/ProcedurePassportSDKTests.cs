@@ -110,6 +110,25 @@ public sealed class ProcedurePassportSDKTests
     }
 
     [Fact]
+    public void A_ban_shows_on_the_login_window_with_the_callbacks_the_window_was_last_given()
+    {
+        var sdk = new FakePassportLogin
+        {
+            Login = () => Task.FromException<TokenInfo?>(
+                new AuthException(ErrorCode.UserBanned, "this account is banned", Ban("Robin", "", "cheating"))),
+        };
+        using var f = new PassportLoginFixture(sdk);
+        var data = new UILoginWindowData { loginCallback = () => { } };
+        UILoginWindow.Open(data);
+        UIComponent.CloseWindow(UIWindowId.UILoginWindow);
+
+        f.Enter();
+
+        Assert.NotNull(UILoginWindow.Shown?.ShownBan);
+        Assert.Same(data, UILoginWindow.Shown?.windowData);
+    }
+
+    [Fact]
     public void Bans_show_the_panel_with_the_beijing_unban_time_or_a_permanent_ban_and_a_ban_without_name_or_reason_shows_none()
     {
         var cases = new (Dictionary<string, string> Detail, (string, string, string)? Panel)[]
