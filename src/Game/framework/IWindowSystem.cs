@@ -2,7 +2,7 @@ namespace GameFramework.UI;
 
 /// <summary>
 /// What the framework's own code asks of the window system: opening, closing and asking after windows, whether the
-/// window layer takes touches, and short toasts. The operations act on the current world's windows.
+/// window layer takes touches, and short toasts and their window. The operations act on the current world's windows.
 /// </summary>
 public interface IWindowSystem
 {
@@ -27,4 +27,7 @@ public interface IWindowSystem
     void SetRayCastEnable(bool value);
 
     void ShowToast(string text, float seconds);
+
+    /// <summary>Makes the toast window that shows the toasts, once; later calls keep it.</summary>
+    void OpenToastWindow();
 }

@@ -41,4 +41,7 @@ public static class WindowSystem
 
     /// <summary>Shows a short toast for the given seconds.</summary>
     public static void ShowToast(string text, float seconds = 1f) => Installed.ShowToast(text, seconds);
+
+    /// <inheritdoc cref="IWindowSystem.OpenToastWindow"/>
+    public static void OpenToastWindow() => Installed.OpenToastWindow();
 }

@@ -20,4 +20,6 @@ public sealed class UIComponentWindowSystem : IWindowSystem
     public void SetRayCastEnable(bool value) => UIComponent.SetRayCastEnable(value);
 
     public void ShowToast(string text, float seconds) => UIExtension.ShowToast(null, text, seconds);
+
+    public void OpenToastWindow() => LumenFriendChat.CoreEntry.UI.OpenToastWindow();
 }

@@ -153,6 +153,8 @@ public sealed class GameEntryTests : IDisposable
         Assert.All(FrameworkWorld.Accessors(), a => Assert.False(((Behaviour)a!).IsDestroyed));
         Assert.Equal(FrameworkWorld.ComponentTypes, GameEntry.Registered.Select(c => c.GetType()));
         Assert.True(GameEntry.Procedure.CurrentStateIsTarget<ProcedureLaunch>());
+        // The launch opens the toast window the toasts show on.
+        Assert.NotNull(LumenFriendChat.CoreEntry.UI.ToastWindow);
         Assert.Equal(18, GameEntry.Procedure.Procedures.Count);
         Assert.Single(_fw.Lines(EngineLevel.Info), l => l == Ready);
         Assert.Equal(4, ticks);

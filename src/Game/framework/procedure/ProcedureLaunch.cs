@@ -3,7 +3,7 @@ using Game.Data;
 using Game.Framework;
 using Game.Rooms;
 using Game.Save;
-using LumenFriendChat;
+using GameFramework.UI;
 using GameFramework.Util;
 using GameMain.ManagerCenter.Achievement;
 
@@ -22,7 +22,7 @@ public sealed class ProcedureLaunch : ProcedureCoreBase
         base.OnEnter(fsm);
         InitSetting();
         RegisterManagers();
-        CoreEntry.UI.OpenToastWindow();
+        WindowSystem.OpenToastWindow();
     }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
