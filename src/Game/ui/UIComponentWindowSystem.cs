@@ -3,7 +3,7 @@ using GameFramework.UI;
 namespace Game.Ui;
 
 /// <summary>The window system the framework's code reaches: the window component's operations.</summary>
-public sealed class UIComponentWindowSystem : IWindowSystem
+internal sealed class UIComponentWindowSystem : IWindowSystem
 {
     public void OpenWindow(UIWindowId id, object? data) => UIComponent.OpenWindow(id, data);
 
