@@ -9,7 +9,9 @@ namespace Engine.Animation;
 /// to the object and its children, and calls each clip event's method on the object's behaviours. An event no
 /// behaviour answers, or a controller that could not be loaded, logs one line and never throws; an object whose
 /// controller is missing shows the placeholder sprite. Where nobody is shown the world (a dedicated server), the
-/// tracks that could only change a picture wait until a window shows it again; the playhead and events go on.
+/// tracks that could only change a picture wait until a window shows it again; the playhead and events go on. There
+/// an animator whose tracks all wait or hold the value they keep for the rest of the state rests until something
+/// is set on it, its tree changes or other code writes a held value (which it then puts back at its place).
 /// </summary>
 public sealed partial class Animator : Behaviour, IHeldValueWatcher
 {

@@ -221,4 +221,49 @@ public sealed class AnimatorHeldValueTests : IDisposable
         Assert.True(unseen.Animator.IsResting);
         Assert.Equal(1, AnimatorRests.In(unseen.World)!.Count);
     }
+
+    [Fact]
+    public void A_held_part_destroyed_or_replaced_within_a_frame_is_taken_again_at_the_animators_place()
+    {
+        using var twins = new Twins(loop: true);
+        var unseen = twins.Unseen;
+        twins.Frames(3);
+        Assert.True(unseen.Animator.IsResting);
+
+        // The canvas goes before the animator's place: its part is left with nothing to switch.
+        twins.Frames(2, p => p.Poker.Early = () => EngineObject.DestroyImmediate(p.Canvas));
+        Assert.Single(_log, l => l.Contains("switches 'Canvas'", StringComparison.Ordinal));
+
+        // A canvas that comes off is switched on in the frame it came, then held again.
+        Canvas Fresh(Page p)
+        {
+            var canvas = p.Canvas.GameObject.AddComponent<Canvas>();
+            canvas.Enabled = false;
+            return canvas;
+        }
+
+        var canvases = new Dictionary<Page, Canvas>();
+        twins.Frames(1, p => p.Poker.Early = () => canvases[p] = Fresh(p));
+        Assert.True(canvases[unseen].Enabled);
+        Assert.True(canvases[twins.Shown].Enabled);
+        Assert.True(unseen.Animator.IsResting);
+        twins.Frames(1, p => p.Poker.Early = () => canvases[p].Enabled = false);
+        Assert.True(canvases[unseen].Enabled);
+
+        // So is a body put in the old one's place; a write to the old one, gone, no longer reaches the animator.
+        var bodies = new Dictionary<Page, SpriteRenderer>();
+        twins.Frames(1, p => p.Poker.Early = () =>
+        {
+            EngineObject.DestroyImmediate(p.Body.GameObject);
+            bodies[p] = Part(p.Animator.GameObject, "Body").AddComponent<SpriteRenderer>();
+            bodies[p].GameObject.AddComponent<BoxCollider2D>();
+        });
+        Assert.Equal("open", bodies[unseen].Sprite?.Name);
+        Assert.True(unseen.Animator.IsResting);
+        twins.Shown.Body.Sprite = unseen.Body.Sprite = null;
+        Assert.True(unseen.Animator.IsResting);
+        twins.Frames(1, p => p.Poker.Early = () => bodies[p].Sprite = null);
+        Assert.Equal("open", bodies[unseen].Sprite?.Name);
+        Assert.True(unseen.Animator.IsResting);
+    }
 }
