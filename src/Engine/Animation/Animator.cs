@@ -209,6 +209,8 @@ public sealed partial class Animator : Behaviour, IHeldValueWatcher
     /// <summary>Advances by exactly <paramref name="deltaSeconds"/> (times <see cref="Speed"/>) now.</summary>
     public void Update(float deltaSeconds)
     {
+        // From the playhead a rest keeps, and with its writes made as a running animator's, which tell nobody.
+        Stir();
         if (Playback is { } playback)
         {
             playback.Update(deltaSeconds);
