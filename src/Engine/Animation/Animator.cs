@@ -262,7 +262,7 @@ public sealed partial class Animator : Behaviour, IHeldValueWatcher
     private bool _restUnscaled;
 
     // The components this rest holds values on, each told to tell this animator of another write there.
-    private Component[] _holding = [];
+    private Component?[] _holding = [];
     private int _holdingCount;
 
     private void RestIfOnlyAdvancing()
@@ -343,12 +343,12 @@ public sealed partial class Animator : Behaviour, IHeldValueWatcher
     {
         for (var i = 0; i < _holdingCount; i++)
         {
-            if (ReferenceEquals(_holding[i].HeldBy, this))
+            if (_holding[i] is { } component && ReferenceEquals(component.HeldBy, this))
             {
-                _holding[i].HeldBy = null;
+                component.HeldBy = null;
             }
 
-            _holding[i] = null!;
+            _holding[i] = null;
         }
 
         _holdingCount = 0;
