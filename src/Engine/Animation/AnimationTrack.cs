@@ -19,6 +19,11 @@ public sealed class AnimationTrack
         Property = property;
         _keys = [.. keys.OrderBy(k => k.Time)];
         Number = kind == AnimationTrackKind.Float ? ParseNumber(property) : AnimatedNumber.None;
+        _holdsFrom = _keys.Length - 1;
+        while (_holdsFrom > 0 && SameValue(_keys[_holdsFrom - 1], _keys[^1]))
+        {
+            _holdsFrom--;
+        }
     }
 
     /// <summary>The value a float track drives, worked out once from <see cref="Property"/>.</summary>
@@ -34,6 +39,15 @@ public sealed class AnimationTrack
 
     // Read by index every frame an animator applies the track.
     private readonly AnimationKey[] _keys;
+
+    // The first key from which every later one has the same value: from there on the track holds that value.
+    private readonly int _holdsFrom;
+
+    /// <summary>
+    /// Whether the value at <paramref name="clipTime"/> is the one the track keeps at every later time of a clip
+    /// played once; in a looped clip, whether the track has one value throughout.
+    /// </summary>
+    internal bool HoldsAt(float clipTime, bool loop) => loop ? _holdsFrom == 0 : LastAtOrBefore(clipTime) >= _holdsFrom;
 
     /// <summary>The key in force at <paramref name="time"/>: the last one at or before it, else the first.</summary>
     public AnimationKey KeyAt(float time) => _keys[LastAtOrBefore(time)];
@@ -75,6 +89,15 @@ public sealed class AnimationTrack
         "color.a" => AnimatedNumber.ColorA,
         "group.alpha" => AnimatedNumber.GroupAlpha,
         _ => AnimatedNumber.None,
+    };
+
+    // Keys whose blend or step gives the same value (between two equal floats the blend is that float).
+    private bool SameValue(AnimationKey a, AnimationKey b) => Kind switch
+    {
+        AnimationTrackKind.Sprite => string.Equals(a.Sprite, b.Sprite, StringComparison.Ordinal),
+        AnimationTrackKind.Float => a.Value == b.Value,
+        AnimationTrackKind.Colour => a.Colour == b.Colour,
+        _ => a.On == b.On,
     };
 
     private int LastAtOrBefore(float time)

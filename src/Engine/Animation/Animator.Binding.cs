@@ -32,10 +32,15 @@ public sealed partial class Animator
     private AnimationClip? _boundClip;
     private TrackBinding[] _bindings = [];
 
-    // The clip whose every track waited for a picture in its last pass, and this object's hierarchy version then:
-    // until something joins, leaves or gains a component under it, the next unseen pass would wait the same.
+    // The clip whose every track waited for a picture or held its value in its last pass, and this object's
+    // hierarchy version then: until something joins, leaves or gains a component under it, the next unseen pass
+    // would wait the same, and set nothing new unless other code changed a held value.
     private AnimationClip? _waitingClip;
     private int _waitingVersion;
+
+    // The components whose values that pass held (a track there keeps its value for the rest of its state): empty
+    // when every track waited.
+    private readonly List<Component> _held = [];
 
     // What _waitingClip holds for a state without a clip.
     private static readonly AnimationClip NoClip = new("none", 0f, false, [], []);
@@ -50,6 +55,7 @@ public sealed partial class Animator
                 ? playback.CurrentClip ?? NoClip
                 : null;
             _waitingVersion = Transform.HierarchyVersion;
+            _held.Clear();
             return;
         }
 
@@ -61,14 +67,20 @@ public sealed partial class Animator
         }
 
         var presented = GameObject.World.GetModule<Engine.UI.UIModule>() is not { Presented: false };
-        if (!presented && ReferenceEquals(clip, _waitingClip) && Transform.HierarchyVersion == _waitingVersion)
+        if (!presented && ReferenceEquals(clip, _waitingClip) && _held.Count == 0
+            && Transform.HierarchyVersion == _waitingVersion)
         {
             return;
         }
 
         _waitingClip = null;
+        _held.Clear();
         var waited = 0;
         var time = playback.ClipTime;
+
+        // Unseen, whether every track so far waited or holds a value that other code alone could change.
+        var holds = !presented;
+        var loop = clip.Loop && clip.Length > 0f;
         for (var i = 0; i < tracks.Length; i++)
         {
             var track = tracks[i];
@@ -79,6 +91,7 @@ public sealed partial class Animator
                 if (binding.MissedAt is { } missedAt
                     && GameObject.World.Time.FrameCount - missedAt < MissingPathRetryFrames)
                 {
+                    holds = false;
                     continue;
                 }
 
@@ -92,6 +105,7 @@ public sealed partial class Animator
 
             if (target is null)
             {
+                holds = false;
                 if (_missingReported.Add(track.Path))
                 {
                     AnimationLog.Warning($"Clip '{clip.Name}' on '{GameObject.GetPath()}' animates '{track.Path}', which is not there.");
@@ -109,16 +123,21 @@ public sealed partial class Animator
                 continue;
             }
 
+            // A value kept for the rest of the state is held: on a sprite renderer's sprite, a transform's pose or a
+            // switch, whose writes the animator can be told of while it rests.
+            holds = holds && track.HoldsAt(time, loop);
             switch (track.Kind)
             {
                 case AnimationTrackKind.Sprite:
                     if (binding.Renderer(target) is { } spriteRenderer && track.KeyAt(time).Sprite is { } path)
                     {
                         spriteRenderer.Sprite = SpriteAt(path);
+                        Hold(spriteRenderer, holds);
                     }
 
                     break;
                 case AnimationTrackKind.Colour:
+                    holds = false;
                     if (binding.Renderer(target) is { } tinted)
                     {
                         var c = track.Sample(time).Colour;
@@ -127,17 +146,42 @@ public sealed partial class Animator
 
                     break;
                 case AnimationTrackKind.Float:
+                    holds &= track.Number is >= AnimatedNumber.Rotation and <= AnimatedNumber.ScaleZ;
                     SetNumber(clip, target, track, track.Sample(time).Value);
+                    Hold(target, holds);
                     break;
                 default:
                     SetEnabled(clip, target, track.Property, track.KeyAt(time).On, ref binding);
+                    if (binding.Switch is SwitchableComponent switchable
+                        && binding.SwitchProperty!.DeclaringType == typeof(SwitchableComponent))
+                    {
+                        Hold(switchable, holds);
+                    }
+                    else
+                    {
+                        holds = false;
+                    }
+
                     break;
             }
         }
 
-        if (waited == tracks.Length)
+        if (waited == tracks.Length || holds)
         {
             (_waitingClip, _waitingVersion) = (clip, Transform.HierarchyVersion);
+        }
+
+        if (_waitingClip is null)
+        {
+            _held.Clear();
+        }
+    }
+
+    private void Hold(Component component, bool holds)
+    {
+        if (holds && !_held.Contains(component))
+        {
+            _held.Add(component);
         }
     }
 

@@ -9,9 +9,11 @@ namespace Engine.Animation;
 /// to the object and its children, and calls each clip event's method on the object's behaviours. An event no
 /// behaviour answers, or a controller that could not be loaded, logs one line and never throws; an object whose
 /// controller is missing shows the placeholder sprite. Where nobody is shown the world (a dedicated server), the
-/// tracks that could only change a picture wait until a window shows it again; the playhead and events go on.
+/// tracks that could only change a picture wait until a window shows it again; the playhead and events go on. There
+/// an animator whose tracks all wait or hold the value they keep for the rest of the state rests until something
+/// is set on it, its tree changes or other code writes a held value (which it then puts back at its place).
 /// </summary>
-public sealed partial class Animator : Behaviour
+public sealed partial class Animator : Behaviour, IHeldValueWatcher
 {
     private AnimatorController? _controller;
     private AnimatorOverrides? _overrides;
@@ -207,6 +209,8 @@ public sealed partial class Animator : Behaviour
     /// <summary>Advances by exactly <paramref name="deltaSeconds"/> (times <see cref="Speed"/>) now.</summary>
     public void Update(float deltaSeconds)
     {
+        // From the playhead a rest keeps, and with its writes made as a running animator's, which tell nobody.
+        Stir();
         if (Playback is { } playback)
         {
             playback.Update(deltaSeconds);
@@ -257,11 +261,15 @@ public sealed partial class Animator : Behaviour
     private float _restSpeed;
     private bool _restUnscaled;
 
+    // The components this rest holds values on, each told to tell this animator of another write there.
+    private Component?[] _holding = [];
+    private int _holdingCount;
+
     private void RestIfOnlyAdvancing()
     {
         if (_waitingClip is null || _playback is not { OnlyAdvances: true } playback
             || !ReferenceEquals(_waitingClip, playback.CurrentClip ?? NoClip) || Transform.HierarchyVersion != _waitingVersion
-            || !IsLive || IsResting)
+            || !IsLive || IsResting || !CanWatchHeld())
         {
             return;
         }
@@ -272,6 +280,7 @@ public sealed partial class Animator : Behaviour
             return;
         }
 
+        WatchHeld();
         _idle = true;
         _restSpeed = _speed;
         _restUnscaled = _updateMode == AnimatorUpdateMode.UnscaledTime;
@@ -279,6 +288,75 @@ public sealed partial class Animator : Behaviour
         _restSlot = _rests.Add(this, Transform, _waitingVersion, _restUnscaled, _speed, playback.CurrentState.Speed,
             playback.PlayheadTime);
     }
+
+    // A held value is watched by one animator at a time; one whose value another watches stays in the passes. So is
+    // its own transform, whose tree changes (a part replaced, a component added) need its next update at once.
+    private bool CanWatchHeld()
+    {
+        if (_held.Count == 0)
+        {
+            return true;
+        }
+
+        if (Transform.HeldBy is { } watcher && !ReferenceEquals(watcher, this))
+        {
+            return false;
+        }
+
+        foreach (var component in _held)
+        {
+            if (component.IsDestroyed || component.HeldBy is { } other && !ReferenceEquals(other, this))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void WatchHeld()
+    {
+        if (_held.Count == 0)
+        {
+            return;
+        }
+
+        if (_holding.Length <= _held.Count)
+        {
+            _holding = new Component[_held.Count + 1];
+        }
+
+        _holding[0] = Transform;
+        Transform.HeldBy = this;
+        _holdingCount = 1;
+        foreach (var component in _held)
+        {
+            if (!ReferenceEquals(component, Transform))
+            {
+                _holding[_holdingCount++] = component;
+                component.HeldBy = this;
+            }
+        }
+    }
+
+    private void UnwatchHeld()
+    {
+        for (var i = 0; i < _holdingCount; i++)
+        {
+            if (_holding[i] is { } component && ReferenceEquals(component.HeldBy, this))
+            {
+                component.HeldBy = null;
+            }
+
+            _holding[i] = null;
+        }
+
+        _holdingCount = 0;
+    }
+
+    // Other code changed a value this rest holds, or the tree under it: back into the passes, which put the value
+    // back at this animator's place (in this frame's pass if that is still to come).
+    void IHeldValueWatcher.HeldValueWritten() => Stir();
 
     /// <summary>Back into the passes before something is set that may change what an update does.</summary>
     private void Stir() => EndRest(woken: true);
@@ -302,6 +380,7 @@ public sealed partial class Animator : Behaviour
         }
 
         _idle = false;
+        UnwatchHeld();
         var time = _rests!.Release(_restSlot, woken);
         if (_playback is { } playback)
         {

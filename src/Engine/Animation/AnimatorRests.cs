@@ -4,7 +4,8 @@ namespace Engine.Animation;
 
 /// <summary>
 /// The world's animators that left the passes while nobody is shown the world: each has every track of its clip
-/// waiting for a picture, and its updates could only move the playhead until something is set on it. This holds
+/// waiting for a picture or holding its value (one whose held value other code writes is woken by that write), and
+/// its updates could only move the playhead until something is set on it. This holds
 /// their playheads meanwhile and moves each by every frame's time at the frame's end, as their updates would have
 /// (the same sums, so an animator woken later stands where one that ran throughout would); at each frame's start it
 /// wakes those whose tree changed since they rested (an object joined or left under it, a component came or went),

@@ -54,6 +54,13 @@ public abstract class Component : EngineObject
     /// <summary>Set when Awake has run (or would have, for plain components).</summary>
     internal bool IsAwake { get; set; }
 
+    /// <summary>
+    /// Who rests on a value held here: told of every change of this component's local pose or of the tree under it
+    /// (a transform), of its enabled switch or its sprite (a sprite renderer). One watcher a component; whoever finds
+    /// another here does not rest on it.
+    /// </summary>
+    internal IHeldValueWatcher? HeldBy { get; set; }
+
     /// <summary>A plain component's own enabled flag; behaviours override.</summary>
     internal virtual bool EnabledFlag => true;
 

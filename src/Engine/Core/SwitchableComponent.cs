@@ -24,6 +24,8 @@ public abstract class SwitchableComponent : Component
             {
                 GameObject.RefreshComponent(this);
             }
+
+            HeldBy?.HeldValueWritten();
         }
     }
 

@@ -75,12 +75,13 @@ public sealed class Transform : Component
     /// </summary>
     public int HierarchyVersion { get; private set; }
 
-    // Marks this transform and every ancestor: their subtrees changed.
+    // Marks this transform and every ancestor: their subtrees changed. Whoever rests on values held there is told.
     internal void MarkHierarchyChanged()
     {
         for (var t = this; t != null; t = t._parent)
         {
             t.HierarchyVersion++;
+            t.HeldBy?.HeldValueWritten();
         }
 
         if (HasGameObject)
@@ -268,6 +269,7 @@ public sealed class Transform : Component
 
             _localPosition = value;
             MarkDirty();
+            HeldBy?.HeldValueWritten();
         }
     }
 
@@ -284,6 +286,7 @@ public sealed class Transform : Component
 
             _localRotation = value;
             MarkDirty();
+            HeldBy?.HeldValueWritten();
         }
     }
 
@@ -302,6 +305,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = rotation;
         MarkDirty();
+        HeldBy?.HeldValueWritten();
     }
 
     /// <summary>
@@ -334,6 +338,7 @@ public sealed class Transform : Component
 
             _localScale = value;
             MarkDirty();
+            HeldBy?.HeldValueWritten();
         }
     }
 

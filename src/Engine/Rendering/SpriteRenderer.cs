@@ -13,7 +13,20 @@ public sealed class SpriteRenderer : Renderer
     private static readonly string[] MaterialFloats =
         ["_HueShiftAmount", "_SatShiftAmount", "_ValShiftAmount", "_ContrastShiftAmount", "_Colorize"];
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (!ReferenceEquals(_sprite, value))
+            {
+                _sprite = value;
+                HeldBy?.HeldValueWritten();
+            }
+        }
+    }
 
     public Color Color { get; set; } = Color.White;
 
