@@ -247,7 +247,7 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
                 return;
             }
 
-            if (!NearlyEqual(ToBody(position, rotation), _builtToBody))
+            if (!NearlyEqual(ToBody(position, rotation), _builtToBody, position, position))
             {
                 Build();
                 return;
@@ -258,7 +258,9 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         else if (AttachedRigidbody is not null)
         {
             var bodyTransform = AttachedRigidbody.Transform;
-            if (!NearlyEqual(ToBody(bodyTransform.Position2D, bodyTransform.Rotation), _builtToBody))
+            var bodyPosition = bodyTransform.Position2D;
+            if (!NearlyEqual(ToBody(bodyPosition, bodyTransform.Rotation), _builtToBody, bodyPosition,
+                    Transform.Position2D))
             {
                 Build();
                 return;
@@ -356,11 +358,22 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
         return Transform.LocalToWorld * worldToBody;
     }
 
-    private static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b)
+    /// <summary>
+    /// Whether two places on the body are the same but for rounding. The offset's part comes out of world
+    /// coordinates taken apart, so it carries their rounding: a few units in the last place of the largest of them
+    /// (1.5e-5 at 200 units out, 3e-5 at 300), which a part set rigidly on its own body meets every few steps and
+    /// which is no change of shape.
+    /// </summary>
+    internal static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b, Vector2 bodyPosition, Vector2 position)
     {
         const float e = 1e-5f;
+        float far = MathF.Max(MathF.Max(MathF.Abs(bodyPosition.X), MathF.Abs(bodyPosition.Y)),
+            MathF.Max(MathF.Abs(position.X), MathF.Abs(position.Y)));
+        // Eight units in the last place of the farthest coordinate (2^-23 each).
+        float offset = e + (far * (1f / (1 << 20)));
         return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
-            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
+            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < offset
+            && MathF.Abs(a.M32 - b.M32) < offset;
     }
 
     private void DropOwnBody()

@@ -5,12 +5,13 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Engine.Physics;
 
 /// <summary>
-/// Aether's dynamic-tree broad phase with a uniform grid beside it for box queries. The tree still finds the pairs
-/// of the step, answers ray casts and keeps every fat box, so the simulation is the tree's own; a box query (the
-/// engine's overlaps, casts and point tests) and a short ray read the grid cells under their box instead of walking the tree, whose
-/// shape after many moves and insertions makes a query visit a large part of it in a level crowded with pieces.
-/// A query reports exactly the proxies whose fat box overlaps the query's box, as the tree would, in another order
-/// (the engine sorts what it gathers).
+/// Aether's dynamic tree with a uniform grid beside it for box queries. The tree keeps every fat box and answers
+/// long rays and large boxes, so the simulation is the tree's own; a box query (the engine's overlaps, casts and
+/// point tests, and the search for new pairs around each moved proxy) and a short ray read the grid cells under
+/// their box instead of walking the tree, whose shape after many moves and insertions makes a query visit a large
+/// part of it in a level crowded with pieces. A query reports exactly the proxies whose fat box overlaps the
+/// query's box, as the tree would, in another order (the engine sorts what it gathers, and the pairs are sorted
+/// before they are reported, as Aether's own broad phase does).
 /// </summary>
 internal sealed class GridBroadPhase : IBroadPhase
 {
@@ -21,7 +22,10 @@ internal sealed class GridBroadPhase : IBroadPhase
     // a query over more cells than this walks the tree.
     private const int MaxCells = 256;
 
-    private readonly DynamicTreeBroadPhase _tree = new();
+    private const int NullProxy = -1;
+
+    private readonly DynamicTree<FixtureProxy> _tree = new();
+    private readonly BroadPhaseQueryCallback _pairCallback;
     private readonly Dictionary<long, List<int>> _cells = [];
     private readonly List<int> _wide = [];
     private readonly List<List<int>> _spareCells = [];
@@ -33,7 +37,18 @@ internal sealed class GridBroadPhase : IBroadPhase
     private int[] _met = new int[64];
     private int _query;
 
-    public int ProxyCount => _tree.ProxyCount;
+    // The proxies added, touched or moved out of their fat boxes since the pairs were last updated, and the pairs
+    // their search found (the larger id in the high half, so that they sort by it first), as Aether's own broad
+    // phase keeps and sorts them.
+    private int[] _moved = new int[16];
+    private int _movedCount;
+    private long[] _pairs = new long[16];
+    private int _pairCount;
+    private int _searching;
+
+    public GridBroadPhase() => _pairCallback = PairFound;
+
+    public int ProxyCount { get; private set; }
 
     /// <summary>
     /// Whether a proxy was added, touched or moved out of its fat box since the pairs were last updated: the tree
@@ -55,29 +70,38 @@ internal sealed class GridBroadPhase : IBroadPhase
     {
         PairsPending = true;
         int id = _tree.AddProxy(ref aabb);
+        ProxyCount++;
         Grow(id);
         _tree.GetFatAABB(id, out _fat[id]);
         _met[id] = 0;
         Insert(id);
+        BufferMove(id);
         return id;
     }
 
     public void RemoveProxy(int proxyId)
     {
+        for (int i = 0; i < _movedCount; i++)
+        {
+            if (_moved[i] == proxyId)
+                _moved[i] = NullProxy;
+        }
+
         Remove(proxyId);
+        ProxyCount--;
         _tree.RemoveProxy(proxyId);
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
-        _tree.MoveProxy(proxyId, ref aabb, displacement);
         // The tree keeps the fat box while it still holds the moved one.
-        if (_fat[proxyId].Contains(ref aabb))
+        if (!_tree.MoveProxy(proxyId, ref aabb, displacement))
         {
             return;
         }
 
         PairsPending = true;
+        BufferMove(proxyId);
         _tree.GetFatAABB(proxyId, out var fat);
         ref var stored = ref _fat[proxyId];
         if (fat.LowerBound == stored.LowerBound && fat.UpperBound == stored.UpperBound)
@@ -100,21 +124,64 @@ internal sealed class GridBroadPhase : IBroadPhase
     {
         PairsPending = true;
         Touched = true;
-        _tree.TouchProxy(proxyId);
+        BufferMove(proxyId);
     }
 
     public void GetFatAABB(int proxyId, out AABB aabb) => _tree.GetFatAABB(proxyId, out aabb);
 
-    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetProxy(proxyId, ref proxy);
+    public void SetProxy(int proxyId, ref FixtureProxy proxy) => _tree.SetUserData(proxyId, proxy);
 
-    public FixtureProxy GetProxy(int proxyId) => _tree.GetProxy(proxyId);
+    public FixtureProxy GetProxy(int proxyId) => _tree.GetUserData(proxyId);
 
-    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestOverlap(proxyIdA, proxyIdB);
+    public bool TestOverlap(int proxyIdA, int proxyIdB) => _tree.TestFatAABBOverlap(proxyIdA, proxyIdB);
 
+    /// <summary>
+    /// Reports each pair of fat boxes that a proxy moved since the last call now overlaps, once, in the order of
+    /// the pair's larger id and then its smaller one, as Aether's dynamic-tree broad phase does (each pair's smaller
+    /// id first); each moved proxy's neighbours are looked up in the grid.
+    /// </summary>
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         PairsPending = false;
-        _tree.UpdatePairs(callback);
+        _pairCount = 0;
+        for (int j = 0; j < _movedCount; j++)
+        {
+            int id = _moved[j];
+            if (id == NullProxy)
+                continue;
+            _searching = id;
+            // The fat box, so that a pair that may touch later is not missed.
+            var fat = _fat[id];
+            Query(_pairCallback, ref fat);
+        }
+
+        _movedCount = 0;
+        Array.Sort(_pairs, 0, _pairCount);
+        for (int i = 0; i < _pairCount; i++)
+        {
+            long pair = _pairs[i];
+            if (i > 0 && pair == _pairs[i - 1])
+                continue;
+            callback((int)(pair & 0xFFFFFFFF), (int)(pair >> 32));
+        }
+    }
+
+    private bool PairFound(int id)
+    {
+        if (id == _searching)
+            return true;
+        if (_pairCount == _pairs.Length)
+            Array.Resize(ref _pairs, _pairs.Length * 2);
+        int a = Math.Min(id, _searching), b = Math.Max(id, _searching);
+        _pairs[_pairCount++] = ((long)b << 32) | (uint)a;
+        return true;
+    }
+
+    private void BufferMove(int proxyId)
+    {
+        if (_movedCount == _moved.Length)
+            Array.Resize(ref _moved, _moved.Length * 2);
+        _moved[_movedCount++] = proxyId;
     }
 
     // A ray cast and a box query ask the tree for what a long ray or a large box crosses.

@@ -8,11 +8,11 @@ public class GridBroadPhaseTests
 {
     /// <summary>
     /// Random boxes (small ones, ones over many cells, one as wide as a level's bounds, some far out) added,
-    /// moved and removed on the grid and on a plain tree alike: every box query and every ray meets the same
-    /// proxies on both.
+    /// moved, touched and removed on the grid and on a plain tree alike: every box query and every ray meets the
+    /// same proxies on both, and the new pairs come out the same, in the same order.
     /// </summary>
     [Fact]
-    public void QueriesAndRaysMeetWhatTheTreeMeetsThroughAddsMovesAndRemovals()
+    public void QueriesRaysAndPairsAreWhatTheTreeGivesThroughAddsMovesAndRemovals()
     {
         var random = new Random(7);
         var grid = new GridBroadPhase();
@@ -57,6 +57,12 @@ public class GridBroadPhaseTests
                 grid.MoveProxy(g, ref back, -fast);
                 tree.MoveProxy(t, ref back, -fast);
             }
+            else if (op == 9)
+            {
+                var (g, t) = live[random.Next(live.Count)];
+                grid.TouchProxy(g);
+                tree.TouchProxy(t);
+            }
             else
             {
                 var (g, t) = live[random.Next(live.Count)];
@@ -88,6 +94,16 @@ public class GridBroadPhaseTests
             grid.RayCast((ref RayCastInput _, int id) => fromGrid.Add(live.FindIndex(p => p.Grid == id)) ? 1f : 1f, ref input);
             tree.RayCast((ref RayCastInput _, int id) => fromTree.Add(live.FindIndex(p => p.Tree == id)) ? 1f : 1f, ref input);
             Assert.True(fromTree.SetEquals(fromGrid), $"step {step}: the ray met {fromGrid.Count} on the grid, {fromTree.Count} on the tree");
+
+            // Now and then several steps' moves at once, as between two library steps.
+            if (random.Next(3) != 0)
+                continue;
+            var gridPairs = new List<(int, int)>();
+            var treePairs = new List<(int, int)>();
+            grid.UpdatePairs((a, b) => gridPairs.Add((a, b)));
+            tree.UpdatePairs((a, b) => treePairs.Add((a, b)));
+            Assert.True(live.All(p => p.Grid == p.Tree), "the grid and the tree number their proxies alike");
+            Assert.Equal(treePairs, gridPairs);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Core;
 using Game.Match;
 using GameEvent;
@@ -130,6 +131,14 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
     {
         if (main is null)
         {
+            return;
+        }
+
+        // The stream's length is only a picture: where nothing shows the world (a server) the fan looks along its
+        // stream for nothing until a window shows it.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
             return;
         }
 

@@ -80,6 +80,24 @@ public sealed class BlowerParticleTests : IDisposable
     }
 
     [Fact]
+    public void Where_nothing_shows_the_world_the_stream_is_not_looked_along_until_a_window_shows_it()
+    {
+        var (_, control) = Fan();
+        var ui = _scene.World.GetModule<Engine.UI.UIModule>() ?? _scene.World.AddModule(new Engine.UI.UIModule());
+        ui.Presented = false;
+        _scene.Characters.Block(new Vector2(0f, 3.5f), new Vector2(3f, 0.3f));
+        _scene.Play();
+        float unseen = control.GetComponent<ParticleSystem>()!.Settings.StartLifetime;
+        _scene.Run(3);
+        Assert.Equal(unseen, control.main!.StartLifetime);
+        Assert.True(control.IsResting);
+
+        ui.Presented = true;
+        _scene.Run(1);
+        Assert.True(control.main.StartLifetime < 0.5f);
+    }
+
+    [Fact]
     public void The_particle_colour_follows_the_phase()
     {
         var (_, control) = Fan();
