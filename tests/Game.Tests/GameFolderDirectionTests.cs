@@ -101,7 +101,6 @@ public class GameFolderDirectionTests
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
         ["match -> hud"] = "the match shows its messages, scoreboards and status displays",
-        ["net -> hud"] = "the lobby manager and the players show chat, emotes, scoreboards and splashes",
 
         // The face: browser below the hud, the hud below the tablet.
     };

@@ -41,6 +41,9 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     /// <summary>The loading screen used to fade out and in; taken from its singleton at start.</summary>
     public Hud.LoadingInterstitialSplash? fadeOut;
 
+    /// <summary>The same loading screen, as the lobby manager fades it.</summary>
+    public ILoadingScreen? FadeScreen => fadeOut;
+
     /// <summary>The book template for the modes that show the book.</summary>
     public GameObject? InventoryBookPrefab;
 
