@@ -96,7 +96,6 @@ public class GameFolderDirectionTests
         ["framework -> ui"] = "the launch procedures open the login window and start the tutorials; the composition "
             + "root puts the match screens, the players' hints and the session's and the picks' windows on every "
             + "world's bus",
-        ["lobby -> browser"] = "the treehouse's computer, portals and saver open the level browser",
         ["lobby -> hud"] = "the treehouse shows its messages, countdowns and splash through the hud",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",

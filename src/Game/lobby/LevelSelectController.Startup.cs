@@ -403,12 +403,11 @@ public partial class LevelSelectController
         }
 
         // The level computer lives on the book's second screen.
-        undergroundComputer ??= GameRuleBook?.SecondScreenPage?.GetComponent<Browser.UndergroundComputer>()
-            ?? LiveComponents<Browser.UndergroundComputer>.FirstIn(GameObject.World);
+        undergroundComputer ??= GameRuleBook?.SecondScreenPage?.GetComponent<ILevelComputer>()
+            ?? LevelComputers.FirstIn(GameObject.World);
         if (undergroundComputer is { } computer)
         {
-            computer.slotPortals = [.. snapshotPortals.OfType<ICustomLevelPortal>()];
-            computer.Initialize();
+            computer.BindPortals(snapshotPortals.OfType<ICustomLevelPortal>());
             yield return null;
             computer.OnSelectLevelCodesTab();
         }

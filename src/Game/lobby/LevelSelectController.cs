@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Browser;
 using Game.Core;
 using Game.Hud;
 using Game.Input;
@@ -133,7 +132,7 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
     public GameObject? modsDisplayControllerPrefab;
 
     [NonSerializedData]
-    public UndergroundComputer? undergroundComputer;
+    public ILevelComputer? undergroundComputer;
 
     /// <summary>The level in which an unlock waits.</summary>
     [NonSerializedData]

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Browser;
 using Game.Core;
 using Game.Hud;
 using Game.Net;
@@ -53,7 +52,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
 
     public TextRenderer? levelCode;
     public TextRenderer? SlotLetter;
-    public UGCNameTag? authorNameTag;
+    public IAuthorNameTag? authorNameTag;
 
     /// <summary>The cover, drawn in the world and fitted into <see cref="thumbnailSize"/>.</summary>
     public SpriteRenderer? thumbnailRawImage;
@@ -354,8 +353,8 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             populated = false;
         }
 
-        if (!isinit && IsRoomOwner && HasGameObject && GameObject.World.FindObjectOfType<UndergroundComputer>() is { } computer
-            && computer.slotPortals.IndexOf(this) is >= 0 and var index)
+        if (!isinit && IsRoomOwner && HasGameObject && GameObject.World.FindObjectOfType<ILevelComputer>() is { } computer
+            && SlotOf(computer) is >= 0 and var index)
         {
             LocalLobbyPlayer()?.CmdSetPopulated((uint)index, false);
         }
@@ -690,8 +689,22 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         LevelMusicString = regular.LevelMusicString;
     }
 
+    // This portal's slot on the computer, or -1.
+    private int SlotOf(ILevelComputer computer)
+    {
+        for (var i = 0; i < computer.slotPortals.Count; i++)
+        {
+            if (ReferenceEquals(computer.slotPortals[i], this))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     private Sprite? ComputerSprite(GameState.LevelName level) =>
-        (HasGameObject ? GameObject.World.FindObjectOfType<UndergroundComputer>() : null)?.GetSpriteForLevel(level);
+        (HasGameObject ? GameObject.World.FindObjectOfType<ILevelComputer>() : null)?.GetSpriteForLevel(level);
 
     private LobbyPlayer? LocalLobbyPlayer() =>
         LobbyHere?.LobbySlots.Select(s => s?.GetComponent<LobbyPlayer>()).FirstOrDefault(p => p is { IsLocalPlayer: true });
