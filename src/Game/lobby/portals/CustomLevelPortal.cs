@@ -4,7 +4,6 @@ using Engine.Networking;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
-using Game.Hud;
 using Game.Net;
 using Game.Save;
 using Game.Services;
@@ -48,7 +47,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
     public TextRenderer? levelName;
 
     /// <summary>The marquee of a name label on a screen canvas; the world-space label has none.</summary>
-    public ScrollyHoverText? levelNameMarquee;
+    public ILevelNameMarquee? levelNameMarquee;
 
     public TextRenderer? levelCode;
     public TextRenderer? SlotLetter;
@@ -259,10 +258,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             levelName.Text = snapshotName;
         }
 
-        if (levelNameMarquee is not null)
-        {
-            levelNameMarquee.scrollOnce = false;
-        }
+        levelNameMarquee?.StopScrollingOnce();
 
         if (levelImage is not null)
         {
@@ -332,10 +328,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             levelName.Text = string.Empty;
         }
 
-        if (levelNameMarquee is not null)
-        {
-            levelNameMarquee.scrollOnce = false;
-        }
+        levelNameMarquee?.StopScrollingOnce();
 
         if (levelImage is not null)
         {
@@ -503,7 +496,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             return;
         }
 
-        if (levelNameMarquee is { scrollOnce: false } marquee)
+        if (levelNameMarquee is { ScrollsOnce: false } marquee)
         {
             marquee.ScrollMessageOnce(LocalizedTerms.Translate(NoLevelLoadedTerm));
         }
