@@ -374,7 +374,7 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
         TutorialHighlight();
         lastScreenSize = size;
         SwipePaging();
-        if (Visible && LobbyManager.instance is { CurrentLevelSelectController.CountDownStart.num: < 2 } lobby
+        if (Visible && LobbyManager.instance is { CurrentLevelSelectController.CountDownStart.CurrentNumber: < 2 } lobby
             && lobby.HasPlayersLockedForLoad())
         {
             ForceClose();

@@ -268,7 +268,7 @@ public partial class LevelSelectController
                 if (count != _forceCountShown)
                 {
                     _forceCountShown = count;
-                    RpcStartCountDown(count, countDownStart.TimerMessage.HOSTFORCE);
+                    RpcStartCountDown(count, TimerMessage.HOSTFORCE);
                 }
             }
         }
@@ -429,7 +429,7 @@ public partial class LevelSelectController
         }
 
         VoteIsSplit = CountedPortals() > 1;
-        RpcStartCountDown(3, VoteIsSplit ? countDownStart.TimerMessage.VOTING : countDownStart.TimerMessage.STARTING);
+        RpcStartCountDown(3, VoteIsSplit ? TimerMessage.VOTING : TimerMessage.STARTING);
         SendLobbyVoting(true);
         _log.Info("Buttons all Pressed");
     }

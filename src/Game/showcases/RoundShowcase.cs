@@ -153,7 +153,7 @@ public class RoundShowcase : Behaviour
                 _clock?.ShowSecondsAsTime(75.5f);
                 break;
             case 4:
-                _countDown?.StartCountDown(3, countDownStart.TimerMessage.STARTING, 1f);
+                _countDown?.StartCountDown(3, Lobby.TimerMessage.STARTING, 1f);
                 break;
             case 5 when _scorecard is not null:
                 _scorecard.MatchHasWinnerPoints = true;
