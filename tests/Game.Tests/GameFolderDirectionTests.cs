@@ -96,7 +96,7 @@ public class GameFolderDirectionTests
         ["framework -> ui"] = "the launch procedures open the login window and start the tutorials; the composition "
             + "root puts the match screens, the players' hints and the session's and the picks' windows on every "
             + "world's bus",
-        ["lobby -> hud"] = "the treehouse shows its messages, countdowns and splash through the hud",
+        ["lobby -> hud"] = "the book's play buttons set the play-mode choice the loading screen reads",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
         ["match -> hud"] = "the match shows its messages, scoreboards and status displays",

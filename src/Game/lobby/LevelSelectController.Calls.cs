@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
-using Game.Hud;
 using Game.Lobby.Portals;
 using Game.Net;
 using Animals = Game.Character.Character.Animals;

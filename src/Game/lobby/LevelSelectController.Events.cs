@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Core;
 using Game.Input;
-using Game.Hud;
 using Game.Net;
 using Game.Players;
 using GameEvent;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Engine.Core;
 using Game.Core;
-using Game.Hud;
 using GameFramework.Util;
 using Game.Lobby.Portals;
 using Game.Net;
@@ -832,9 +831,9 @@ public partial class LevelSelectController
 
         state.SelectedLevel = info.nextLevel;
         state.currentSnapshotInfo = info;
-        if (LoadingInterstitialSplash.Instance is { IsDestroyed: false } splash)
+        if (LoadingScreens.Current.Live is { IsDestroyed: false } splash)
         {
-            splash.showLevelInfoNextLoad = true;
+            splash.ShowLevelInfoNextLoad();
             splash.FadeIn();
         }
     }
