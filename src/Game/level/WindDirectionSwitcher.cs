@@ -25,10 +25,10 @@ public sealed class WindDirectionSwitcher : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case GameEvent.StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
+            case GameEvent.StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
                 OnSequenceChange();
                 break;
-            case GameEvent.StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
+            case GameEvent.StartPhaseEvent { Phase: GamePhase.PLACE }:
                 UpdateGoalFlags();
                 break;
         }

@@ -127,7 +127,7 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     public bool paused;
 
     [NonSerializedData]
-    public GameControl.GamePhase currentPhase;
+    public GamePhase currentPhase;
 
     public Transform? defaultCenterStart;
 

@@ -71,7 +71,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     public Sprite? bad;
     public Sprite? ok;
     public Sprite? notebook;
-    public GameControl.GamePhase currentGamePhase;
+    public GamePhase currentGamePhase;
     public bool waitingForPhysicsStep;
     public bool PhysicsStepHappened;
     public bool waitForEnableToBeDone;

@@ -1,3 +1,4 @@
+using Game.Core;
 using Game.Input;
 using Game.Match;
 using Game.Net;
@@ -30,7 +31,7 @@ public class Player
     public int TurnOrder;
 
     /// <summary>The seat's own phase in free play.</summary>
-    public GameControl.GamePhase FreeplayPhase;
+    public GamePhase FreeplayPhase;
 
     /// <summary>The seat was opened for a controller that joined from the level select; cleared by <see cref="Reset"/>.</summary>
     public bool HotseatPlayer;

@@ -162,7 +162,7 @@ public class LightGrid : NetworkBehaviour, IGameEventListener
                 }
 
                 break;
-            case EndPhaseEvent { Phase: GameControl.GamePhase.PLAY } when DecidesCells:
+            case EndPhaseEvent { Phase: GamePhase.PLAY } when DecidesCells:
                 for (var i = 0; i < rpcCellArray.Count; i++)
                 {
                     rpcCellArray[i] = cells[i % width, i / width] is { CellState: LightCell.State.LIT };

@@ -54,7 +54,7 @@ public class CrumblingBlockController : Behaviour, IGameEventListener
     {
         var restore = e switch
         {
-            StartPhaseEvent { Phase: GameControl.GamePhase.PLACE } =>
+            StartPhaseEvent { Phase: GamePhase.PLACE } =>
                 GameSettings.GetInstance().GameMode is GameState.GameMode.FREEPLAY or GameState.GameMode.CHALLENGE,
             LevelResetEvent => true,
             _ => false,
@@ -181,10 +181,10 @@ public class CoveringLevelPart : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
+            case StartPhaseEvent { Phase: GamePhase.PLAY }:
                 StartRoutine(Fade(0f, 1f));
                 break;
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GamePhase.PLACE }:
                 StartRoutine(Fade(1f, 0f));
                 break;
         }

@@ -76,10 +76,10 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
 
         switch (phase.Phase)
         {
-            case GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH:
+            case GamePhase.PLAY or GamePhase.SUDDENDEATH:
                 SetStartColour(runmodeParticlaGradientB, true);
                 break;
-            case GameControl.GamePhase.PLACE:
+            case GamePhase.PLACE:
                 SetStartColour(buildModeParticleGradientB, true);
                 break;
         }
