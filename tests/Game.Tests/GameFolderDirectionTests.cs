@@ -67,7 +67,6 @@ public class GameFolderDirectionTests
         ["character -> match"] = "the character asks the match for its template, level and lives display, and hands it points",
         ["character -> net"] = "the character reports success and retries to the lobby; it follows its surrogate",
         ["character -> players"] = "the character belongs to a player and reads its cursor and give-up hold",
-        ["level -> match"] = "the beam scenery spawns a beam for each player in the match's queue",
         ["level -> net"] = "the level sends its background, music and destroyed pieces to the other players",
         ["pieces -> lobby"] = "a piece knows the pickable block it was taken from in the treehouse book",
         ["pieces -> match"] = "black holes, crumbling blocks and jetpack dispensers reach the match's queue, resets and "

@@ -15,7 +15,7 @@ namespace Game.Match;
 /// on every machine, announces the phases on the game event bus and carries the host's phase calls to the
 /// clients. Only the host decides a phase change; clients follow its calls. The mode controllers derive from it.
 /// </summary>
-public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch,
+public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch, IMatchQueue,
     Game.Lobby.ISaverMatch
 {
     private static readonly Logger _log = Log.For("Match");
@@ -83,6 +83,8 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
 
     /// <summary>The turn queue of the match: the front is entry 0; entries may be missing.</summary>
     public List<GamePlayer?> PlayerQueue { get; } = [];
+
+    IReadOnlyList<GamePlayer?> IMatchQueue.PlayerQueue => PlayerQueue;
 
     /// <summary>Round-end state of the mode controllers.</summary>
     public GamePlayer? winner;
