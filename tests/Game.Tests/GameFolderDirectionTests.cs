@@ -69,8 +69,6 @@ public class GameFolderDirectionTests
         ["character -> players"] = "the character belongs to a player and reads its cursor and give-up hold",
         ["level -> net"] = "the level sends its background, music and destroyed pieces to the other players",
         ["pieces -> lobby"] = "a piece knows the pickable block it was taken from in the treehouse book",
-        ["pieces -> match"] = "black holes, crumbling blocks and jetpack dispensers reach the match's queue, resets and "
-            + "surrogates",
         ["pieces -> net"] = "pieces send their triggers and destruction to the other players",
 
         // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.

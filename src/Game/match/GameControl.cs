@@ -15,7 +15,7 @@ namespace Game.Match;
 /// on every machine, announces the phases on the game event bus and carries the host's phase calls to the
 /// clients. Only the host decides a phase change; clients follow its calls. The mode controllers derive from it.
 /// </summary>
-public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch, IMatchQueue,
+public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch, IMatchQueue, IPieceMatch,
     Game.Lobby.ISaverMatch
 {
     private static readonly Logger _log = Log.For("Match");
@@ -85,6 +85,8 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     public List<GamePlayer?> PlayerQueue { get; } = [];
 
     IReadOnlyList<GamePlayer?> IMatchQueue.PlayerQueue => PlayerQueue;
+
+    IReadOnlyList<GamePlayer?> IPieceMatch.PlayerQueue => PlayerQueue;
 
     /// <summary>Round-end state of the mode controllers.</summary>
     public GamePlayer? winner;
