@@ -26,7 +26,6 @@ public class GameFolderDirectionTests
         ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
-        ["Game.Match.GameControl"] = "the touch panel shows the match's scores",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Rooms.RoomData"] = "the own presence carries the current room's id and code",
         ["Game.Rooms.RoomManager"] = "the own presence reads the current room",
