@@ -82,7 +82,6 @@ public class GameFolderDirectionTests
             + "launch procedures and the pay component register, fill and refresh the inventory manager",
         ["players -> lobby"] = "pick cursors keep the treehouse book and its pages and take its item blocks; the "
             + "party pick cursor takes only plain blocks and buttons; the cursor art wears the outfits",
-        ["players -> match"] = "the placement cursor reads the match's catalogue and party box and hands it placements",
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",

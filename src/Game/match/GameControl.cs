@@ -7,6 +7,7 @@ using Game.Input;
 using Game.Level;
 using Game.Net;
 using Game.Pieces;
+using Game.Players;
 
 namespace Game.Match;
 
@@ -15,7 +16,7 @@ namespace Game.Match;
 /// on every machine, announces the phases on the game event bus and carries the host's phase calls to the
 /// clients. Only the host decides a phase change; clients follow its calls. The mode controllers derive from it.
 /// </summary>
-public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch, IMatchQueue, IPieceMatch,
+public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch, IMatchQueue, IPieceMatch, ICursorMatch,
     Game.Lobby.ISaverMatch
 {
     private static readonly Logger _log = Log.For("Match");
@@ -77,6 +78,11 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
 
     /// <summary>The piece catalogue of the scene.</summary>
     public PlaceableMetadataList? MetaList;
+
+    PlaceableMetadataList? ICursorMatch.MetaList => MetaList;
+
+    /// <summary>The round's party box is shown, or still hiding; only a party match has one.</summary>
+    public virtual bool PartyBoxStillActive => false;
 
     /// <summary>The book a mode controller created, or none.</summary>
     public GameObject? invBookInstance;

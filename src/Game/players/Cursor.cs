@@ -8,7 +8,6 @@ using Game.Core;
 using Game.Input;
 using Game.Level;
 using Game.Net;
-using Game.Match;
 using Game.Pieces;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;

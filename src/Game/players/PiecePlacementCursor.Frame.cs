@@ -547,7 +547,7 @@ public partial class PiecePlacementCursor
             return;
         }
 
-        var control = Lobby?.CurrentGameController;
+        var control = Match;
         if (entered)
         {
             if (control?.Phase == Phase.PLACE && !disabled)

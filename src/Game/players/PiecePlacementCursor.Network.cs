@@ -177,7 +177,7 @@ public partial class PiecePlacementCursor
 
     private void OnCmdSpawnNetSurrogate(int spawnForBlockID)
     {
-        if (Lobby?.CurrentGameController is not { } control)
+        if (Match is not { } control)
         {
             GameLog.Error("Could not spawn net surrogate - no game controller");
             return;

@@ -1,6 +1,5 @@
 using Game.Core;
 using Game.Input;
-using Game.Match;
 using Game.Net;
 
 namespace Game.Players;
