@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Core;
 using Game.Core;
-using Game.Match;
 
 namespace Game.Level;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Core;
 using Game.Core;
-using Game.Match;
 using GameEvent;
 
 namespace Game.Level;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Game.Core;
-using Game.Match;
 
 namespace Game.Level;
 

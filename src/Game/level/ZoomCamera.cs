@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
-using Game.Match;
 
 namespace Game.Level;
 

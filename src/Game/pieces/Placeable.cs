@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
-using Game.Match;
 using GameEvent;
 
 namespace Game.Pieces;

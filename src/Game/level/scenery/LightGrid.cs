@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Physics;
 using Game.Core;
-using Game.Match;
 using Game.Pieces;
 using GameEvent;
 

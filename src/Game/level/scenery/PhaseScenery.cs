@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
-using Game.Match;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
 using GameEvent;

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
-using Game.Match;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
 using GameEvent;

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
-using Game.Match;
 using GameEvent;
 
 namespace Game.Pieces.Mechanisms;
