@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Scenes;
+using Game.Core;
 using Game.Match;
 using Game.Pieces;
 
@@ -83,7 +84,7 @@ public class MatchControllerBenchmarks
             control.AddBlock(glue);
         }
 
-        control.nextPhase1 = GameControl.GamePhase.PLACE;
+        control.nextPhase1 = GamePhase.PLACE;
         control.FrameStep();
         control.AfterAFixedUpdate();
         return (world, control);

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Phase = Game.Match.GameControl.GamePhase;
+using Phase = Game.Core.GamePhase;
 
 namespace Benchmarks.Match;
 

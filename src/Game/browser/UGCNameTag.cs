@@ -1,10 +1,11 @@
 using Engine.Core;
 using Engine.UI;
+using Game.Lobby.Portals;
 
 namespace Game.Browser;
 
 /// <summary>A player's or author's name on screen. Platform icons stay hidden on this edition.</summary>
-public class UGCNameTag : Behaviour
+public class UGCNameTag : Behaviour, IAuthorNameTag
 {
     /// <summary>The label that shows the name.</summary>
     public Text? nameText;

@@ -32,6 +32,12 @@ public partial class UndergroundComputer : Behaviour, ILevelComputer
     [NonSerializedData]
     public readonly List<(string LevelName, Sprite? Sprite)?> ComputerSlots = [null, null, null, null];
 
+    public void BindPortals(IEnumerable<ICustomLevelPortal> portals)
+    {
+        slotPortals = [.. portals];
+        Initialize();
+    }
+
     /// <summary>Binds the computer to the lobby's portals: each slot gets its letter and starts empty.</summary>
     public void Initialize()
     {
@@ -65,12 +71,12 @@ public partial class UndergroundComputer : Behaviour, ILevelComputer
     protected override void OnEnable()
     {
         base.OnEnable();
-        LiveComponents<UndergroundComputer>.Join(this);
+        LevelComputers.For(this).Join(this);
     }
 
     protected override void OnDisable()
     {
-        LiveComponents<UndergroundComputer>.Leave(this);
+        LevelComputers.In(GameObject.World)?.Leave(this);
         base.OnDisable();
     }
 }

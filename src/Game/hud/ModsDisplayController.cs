@@ -74,7 +74,7 @@ public class ModsDisplayController : Behaviour, IGameEventListener
 
         switch (e)
         {
-            case StartPhaseEvent { Phase: Match.GameControl.GamePhase.START }:
+            case StartPhaseEvent { Phase: GamePhase.START }:
                 OnStartPhaseEnded();
                 break;
             case ModifiersChangedEvent:

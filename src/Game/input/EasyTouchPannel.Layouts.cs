@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Core;
-using Game.Match;
 using Game.Players;
 using Mode = Game.Core.GameState.GameMode;
 
@@ -31,7 +30,10 @@ public partial class EasyTouchPannel
     public bool hiding;
     public bool isHideLeftJoyStick;
     public List<ETCBase> hideETCList = [];
-    public GameControl? gameControl;
+
+    /// <summary>The match whose scoreboard the panel shows while the match is paused.</summary>
+    public Component? gameControl;
+
     public float LastMenuTime;
     public bool isCameraFixed;
     public bool isChatButtonHide = true;
@@ -237,7 +239,7 @@ public partial class EasyTouchPannel
     }
 
     /// <summary>While the match is paused: no character controls, no Pause or Back; the next phase re-applies.</summary>
-    public void ShowScoreBoard(GameControl? control)
+    public void ShowScoreBoard(Component? control)
     {
         gameControl = control;
         isCharacterVisible = true;

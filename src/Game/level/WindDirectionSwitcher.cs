@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Game.Core;
-using Game.Match;
 
 namespace Game.Level;
 
@@ -25,10 +24,10 @@ public sealed class WindDirectionSwitcher : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case GameEvent.StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
+            case GameEvent.StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
                 OnSequenceChange();
                 break;
-            case GameEvent.StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
+            case GameEvent.StartPhaseEvent { Phase: GamePhase.PLACE }:
                 UpdateGoalFlags();
                 break;
         }

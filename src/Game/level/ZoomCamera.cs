@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
-using Game.Match;
 
 namespace Game.Level;
 
@@ -127,7 +126,7 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     public bool paused;
 
     [NonSerializedData]
-    public GameControl.GamePhase currentPhase;
+    public GamePhase currentPhase;
 
     public Transform? defaultCenterStart;
 

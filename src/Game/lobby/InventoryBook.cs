@@ -6,7 +6,6 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
-using Game.Hud;
 using Game.Net;
 using Game.Input;
 using Game.Players;
@@ -67,7 +66,7 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
     public InventoryPage? ScreenPage;
     public InventoryPage? SecondScreenPage;
     public InventoryPage? TabletPage;
-    public MainMenuAnnouncement? Annoucement;
+    public IBookAnnouncement? Annoucement;
     public PickCursor? pickCursorPrefab;
     public int startNumberingAt;
     public bool DynamicOptionPageNumber;
@@ -254,8 +253,7 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
                || (page.BlankLevelOnly && SceneName != BlankLevelScene)
                || (page.HideInChallengeMode && mode == GameState.GameMode.CHALLENGE)
                || page.Deactivated
-               || (page.GetComponent<AllowedOnPlatform>() is { } allowed
-                   && (allowed.allowedPlatform & AllowedOnPlatform.BuildPlatform) == 0);
+               || page.GetComponent<IPlatformGate>() is { AllowedOnBuildPlatform: false };
     }
 
     private void DropPages()
@@ -374,7 +372,7 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
         TutorialHighlight();
         lastScreenSize = size;
         SwipePaging();
-        if (Visible && LobbyManager.instance is { CurrentLevelSelectController.CountDownStart.num: < 2 } lobby
+        if (Visible && LobbyManager.instance is { CurrentLevelSelectController.CountDownStart.CurrentNumber: < 2 } lobby
             && lobby.HasPlayersLockedForLoad())
         {
             ForceClose();

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
-using Game.Hud;
 using Game.Lobby.Portals;
 using Game.Net;
 using Animals = Game.Character.Character.Animals;
@@ -95,7 +94,7 @@ public partial class LevelSelectController
         static (c, r) => c.OnRpcSetNextLevel(GeneratedNetworkCode.ReadPlayedSnapshotInfo(r)));
 
     /// <summary>The countdown display of the vote.</summary>
-    public countDownStart? CountDownStart;
+    public ILevelCountdown? CountDownStart;
 
     /// <summary>The match id of the custom game last started.</summary>
     [NonSerializedData]
@@ -241,13 +240,13 @@ public partial class LevelSelectController
 
     private void OnReceivedStartCountDown(uint countFrom, int message)
     {
-        if (!Enum.IsDefined((countDownStart.TimerMessage)message))
+        if (!Enum.IsDefined((TimerMessage)message))
         {
             _log.Warning(nameof(RpcStartCountDown) + " dropped: message " + message.ToString(CultureInfo.InvariantCulture));
             return;
         }
 
-        OnRpcStartCountDown(ClampedInt(countFrom), (countDownStart.TimerMessage)message);
+        OnRpcStartCountDown(ClampedInt(countFrom), (TimerMessage)message);
     }
 
     private void OnReceivedSetGameMode(int mode)

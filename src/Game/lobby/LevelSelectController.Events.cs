@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Networking;
 using Game.Core;
 using Game.Input;
-using Game.Hud;
 using Game.Net;
 using Game.Players;
 using GameEvent;
@@ -298,7 +297,7 @@ public partial class LevelSelectController
             forceStartTimer = 0f;
             if (hasAuthority)
             {
-                RpcStartCountDown((int)ForceStartTime + 2, countDownStart.TimerMessage.HOSTFORCE);
+                RpcStartCountDown((int)ForceStartTime + 2, TimerMessage.HOSTFORCE);
             }
         }
     }
@@ -676,12 +675,12 @@ public partial class LevelSelectController
         HideCursor(player.cursorInstance, false);
     }
 
-    public virtual void RpcStartCountDown(int countFrom, countDownStart.TimerMessage message) => RunClientRpc(RpcStartCountDownId, w =>
+    public virtual void RpcStartCountDown(int countFrom, TimerMessage message) => RunClientRpc(RpcStartCountDownId, w =>
     {
         w.WritePackedUInt32((uint)Math.Max(0, countFrom));
         w.WriteInt32((int)message);
     }, () => OnRpcStartCountDown(countFrom, message));
 
-    private void OnRpcStartCountDown(int countFrom, countDownStart.TimerMessage message) =>
+    private void OnRpcStartCountDown(int countFrom, TimerMessage message) =>
         CountDownStart?.StartCountDown(countFrom, message, 1f);
 }

@@ -3,7 +3,6 @@ using System.Globalization;
 using Engine.Core;
 using Game.Core;
 using Game.Framework;
-using Game.Hud;
 using Game.Lobby.Portals;
 using Game.Net;
 using Game.Players;
@@ -43,7 +42,7 @@ public partial class LevelSelectController
             return;
         }
 
-        FadeOut = LoadingInterstitialSplash.Instance;
+        FadeOut = LoadingScreens.Current.Live;
         if (FadeOut is not null)
         {
             FadeOut.FadeOutAutomatically = false;
@@ -403,12 +402,11 @@ public partial class LevelSelectController
         }
 
         // The level computer lives on the book's second screen.
-        undergroundComputer ??= GameRuleBook?.SecondScreenPage?.GetComponent<Browser.UndergroundComputer>()
-            ?? LiveComponents<Browser.UndergroundComputer>.FirstIn(GameObject.World);
+        undergroundComputer ??= GameRuleBook?.SecondScreenPage?.GetComponent<ILevelComputer>()
+            ?? LevelComputers.FirstIn(GameObject.World);
         if (undergroundComputer is { } computer)
         {
-            computer.slotPortals = [.. snapshotPortals.OfType<ICustomLevelPortal>()];
-            computer.Initialize();
+            computer.BindPortals(snapshotPortals.OfType<ICustomLevelPortal>());
             yield return null;
             computer.OnSelectLevelCodesTab();
         }
@@ -623,7 +621,7 @@ public partial class LevelSelectController
         if (FadeOut is { } splash)
         {
             splash.FadeIn();
-            while (splash is { IsDestroyed: false } && splash.State != UISplashScreen.STATE.SHOW)
+            while (splash is { IsDestroyed: false } && !splash.IsShown)
             {
                 yield return null;
             }
@@ -647,7 +645,7 @@ public partial class LevelSelectController
         Input.Controller.RemoveGlobalReceiver(this);
         FadeOut?.FadeIn();
         var local = IsAttached && GetComponent<Engine.Networking.NetworkIdentity>() is { IsServer: true };
-        var routine = FadeToLevel(LoadingInterstitialSplash.MainMenuScene, local, abortReason ?? string.Empty);
+        var routine = FadeToLevel(SceneManagerWrapper.MainMenuScene, local, abortReason ?? string.Empty);
         if (GameEntry.Coroutine is { IsDestroyed: false } runner)
         {
             runner.StartRoutine(routine);
@@ -661,7 +659,7 @@ public partial class LevelSelectController
     /// <summary>Fades out, cleans up and loads the level (or ends the networked game for the main menu).</summary>
     public IEnumerator FadeToLevel(string level, bool local, string? abortReason)
     {
-        while (FadeOut is { IsDestroyed: false } splash && splash.State != UISplashScreen.STATE.SHOW)
+        while (FadeOut is { IsDestroyed: false } splash && !splash.IsShown)
         {
             yield return null;
         }
@@ -677,7 +675,7 @@ public partial class LevelSelectController
         }
 
         var state = GameState.GetInstance();
-        if (level == LoadingInterstitialSplash.MainMenuScene)
+        if (level == SceneManagerWrapper.MainMenuScene)
         {
             state.lastLevelPlayed = string.Empty;
             LobbyManagerManager.Instance.AbortGameInProgress(abortReason ?? string.Empty, KickReasons.NONE, lobby);

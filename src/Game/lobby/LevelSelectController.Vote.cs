@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Engine.Core;
 using Game.Core;
-using Game.Hud;
 using GameFramework.Util;
 using Game.Lobby.Portals;
 using Game.Net;
@@ -268,7 +267,7 @@ public partial class LevelSelectController
                 if (count != _forceCountShown)
                 {
                     _forceCountShown = count;
-                    RpcStartCountDown(count, countDownStart.TimerMessage.HOSTFORCE);
+                    RpcStartCountDown(count, TimerMessage.HOSTFORCE);
                 }
             }
         }
@@ -429,7 +428,7 @@ public partial class LevelSelectController
         }
 
         VoteIsSplit = CountedPortals() > 1;
-        RpcStartCountDown(3, VoteIsSplit ? countDownStart.TimerMessage.VOTING : countDownStart.TimerMessage.STARTING);
+        RpcStartCountDown(3, VoteIsSplit ? TimerMessage.VOTING : TimerMessage.STARTING);
         SendLobbyVoting(true);
         _log.Info("Buttons all Pressed");
     }
@@ -832,9 +831,9 @@ public partial class LevelSelectController
 
         state.SelectedLevel = info.nextLevel;
         state.currentSnapshotInfo = info;
-        if (LoadingInterstitialSplash.Instance is { IsDestroyed: false } splash)
+        if (LoadingScreens.Current.Live is { IsDestroyed: false } splash)
         {
-            splash.showLevelInfoNextLoad = true;
+            splash.ShowLevelInfoNextLoad();
             splash.FadeIn();
         }
     }

@@ -2,11 +2,10 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Browser;
 using Game.Core;
-using Game.Hud;
 using Game.Input;
 using Game.Level;
+using Game.Net;
 using Game.Lobby.Portals;
 using Game.Lobby.Treehouse;
 using Game.Players;
@@ -81,7 +80,7 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
     public GameObject? CursorPrefab;
     public Transform?[] CursorSpawnPoint = [];
     public LobbyStartPoint?[] StartingPoints = [];
-    public HotseatMessage? HotseatPlayerMessage;
+    public IHotseatPrompt? HotseatPlayerMessage;
     public HotSeat? HotSeatCouch;
     public float HotSeatMessageTime = 3f;
     public ButtonSlide? PartyModeButton;
@@ -133,7 +132,7 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
     public GameObject? modsDisplayControllerPrefab;
 
     [NonSerializedData]
-    public UndergroundComputer? undergroundComputer;
+    public ILevelComputer? undergroundComputer;
 
     /// <summary>The level in which an unlock waits.</summary>
     [NonSerializedData]
@@ -162,7 +161,7 @@ public partial class LevelSelectController : NetworkBehaviour, InputReceiver, IG
 #pragma warning disable IDE1006
     private float forceStartTimer;
     private int forcingStart;
-    private LoadingInterstitialSplash? FadeOut;
+    private ILoadingScreen? FadeOut;
     private bool shuttingDown;
     private bool transitioningToMainMenu;
     private bool requestTransitionToMainMenu;

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Core;
-using Game.Hud;
 using Game.Level;
 using GameEvent;
 
@@ -221,11 +220,11 @@ public partial class QuickSaver
     public ImageTexture GetScreenshotTexture(AxisBox bounds, int pixelSizeX, int pixelSizeY, float camOrthoSize,
         bool showGraphpaper, bool WithPlayer)
     {
-        var overlay = World.Current.FindObjectOfType<Graphpaper>()?.gridAlpha;
+        var overlay = World.Current.FindObjectOfType<IScreenshotGrid>()?.GridAlpha;
         var alpha = overlay?.Alpha ?? 0f;
         if (overlay is not null)
         {
-            overlay.Alpha = showGraphpaper ? World.Current.FindObjectOfType<Graphpaper>()!.maxAlpha : 0f;
+            overlay.Alpha = showGraphpaper ? World.Current.FindObjectOfType<IScreenshotGrid>()!.MaxAlpha : 0f;
         }
 
         GameEventManager.SendEvent(new PrepareBlankLevelForScreenShot(true));

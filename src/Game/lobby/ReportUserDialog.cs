@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
-using Game.Hud;
 using Game.Input;
 using Game.Net;
 using Game.Players;
@@ -84,6 +83,10 @@ public class ReportUserDialog : Behaviour
         Controller.LockInputField(commentInputField, _ => ButtonMasks.For(this).Reset(), true);
     }
 
+    // A user message's priorities, as the heads-up display numbers them.
+    private const int LowMessagePriority = 0;
+    private const int HighMessagePriority = 1;
+
     public void OnClickSubmit()
     {
         if (reportInformation is not { } report || _submitting)
@@ -93,8 +96,8 @@ public class ReportUserDialog : Behaviour
 
         if (selectedReason is not { } reason)
         {
-            UserMessageManager.Instance?.UserMessage(LocalizedTerms.Translate(SelectReasonTerm), 3f,
-                UserMessageManager.UserMsgPriority.hi, true);
+            GameNotices.SessionFor(this).ShowUserMessage(LocalizedTerms.Translate(SelectReasonTerm), 3f,
+                HighMessagePriority, true);
             return;
         }
 
@@ -119,7 +122,7 @@ public class ReportUserDialog : Behaviour
         }
 
         hideDialog?.Invoke();
-        UserMessageManager.Instance?.UserMessage(LocalizedTerms.Translate(TabletOnlinePlayersScreen.SubmittedTerm), 3f,
-            UserMessageManager.UserMsgPriority.lo, true);
+        GameNotices.SessionFor(this).ShowUserMessage(LocalizedTerms.Translate(TabletOnlinePlayersScreen.SubmittedTerm), 3f,
+            LowMessagePriority, true);
     }
 }

@@ -1,4 +1,5 @@
 using Engine.Networking;
+using Game.Core;
 using Game.Hud;
 using GameEvent;
 

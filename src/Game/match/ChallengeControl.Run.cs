@@ -161,7 +161,7 @@ public partial class ChallengeControl
     // The countdown shown from the given count, half a second a count, then the run.
     private IEnumerator CountThenRun(int counts, bool singlePlayer)
     {
-        countDownStartInstance?.StartCountDown(counts, countDownStart.TimerMessage.STARTING, SecondsPerCount);
+        countDownStartInstance?.StartCountDown(counts, Game.Lobby.TimerMessage.STARTING, SecondsPerCount);
         var wait = WaitUnscaled(counts * SecondsPerCount);
         while (wait.MoveNext())
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Networking;
+using Game.Core;
 using Game.Net;
 
 namespace Game.Match;

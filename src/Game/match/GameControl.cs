@@ -7,6 +7,7 @@ using Game.Input;
 using Game.Level;
 using Game.Net;
 using Game.Pieces;
+using Game.Players;
 
 namespace Game.Match;
 
@@ -15,7 +16,7 @@ namespace Game.Match;
 /// on every machine, announces the phases on the game event bus and carries the host's phase calls to the
 /// clients. Only the host decides a phase change; clients follow its calls. The mode controllers derive from it.
 /// </summary>
-public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch,
+public partial class GameControl : NetworkBehaviour, IGameEventListener, InputReceiver, IDoomsdayMatch, IMatchQueue, IPieceMatch, ICursorMatch,
     Game.Lobby.ISaverMatch
 {
     private static readonly Logger _log = Log.For("Match");
@@ -40,6 +41,9 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
 
     /// <summary>The loading screen used to fade out and in; taken from its singleton at start.</summary>
     public Hud.LoadingInterstitialSplash? fadeOut;
+
+    /// <summary>The same loading screen, as the lobby manager fades it.</summary>
+    public ILoadingScreen? FadeScreen => fadeOut;
 
     /// <summary>The book template for the modes that show the book.</summary>
     public GameObject? InventoryBookPrefab;
@@ -75,11 +79,20 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     /// <summary>The piece catalogue of the scene.</summary>
     public PlaceableMetadataList? MetaList;
 
+    PlaceableMetadataList? ICursorMatch.MetaList => MetaList;
+
+    /// <summary>The round's party box is shown, or still hiding; only a party match has one.</summary>
+    public virtual bool PartyBoxStillActive => false;
+
     /// <summary>The book a mode controller created, or none.</summary>
     public GameObject? invBookInstance;
 
     /// <summary>The turn queue of the match: the front is entry 0; entries may be missing.</summary>
     public List<GamePlayer?> PlayerQueue { get; } = [];
+
+    IReadOnlyList<GamePlayer?> IMatchQueue.PlayerQueue => PlayerQueue;
+
+    IReadOnlyList<GamePlayer?> IPieceMatch.PlayerQueue => PlayerQueue;
 
     /// <summary>Round-end state of the mode controllers.</summary>
     public GamePlayer? winner;
@@ -168,18 +181,6 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         _associatedScene = AddSyncVar(NetworkCodecs.String, string.Empty);
         _unlockOffset = AddSyncVar(NetworkCodecs.PackedUInt);
         _waitingForPlayers = AddSyncVar(NetworkCodecs.Bool);
-    }
-
-    /// <summary>The phases of a match.</summary>
-    public enum GamePhase
-    {
-        NONE = 0,
-        START = 1,
-        PLAY = 2,
-        PLACE = 3,
-        SUDDENDEATH = 4,
-        END = 5,
-        WAIT = 6,
     }
 
     /// <summary>Synchronised: the name of the level scene the controller belongs to.</summary>

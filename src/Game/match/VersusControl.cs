@@ -242,7 +242,7 @@ public partial class VersusControl : GameControl
     public PartyBox? PartyBox => partyBoxInstance;
 
     /// <summary>The round's party box is shown, or still hiding; the placement cursors wait for it.</summary>
-    public bool PartyBoxStillActive => partyBoxInstance is { IsDestroyed: false, IsStillActive: true };
+    public override bool PartyBoxStillActive => partyBoxInstance is { IsDestroyed: false, IsStillActive: true };
 
     private ScoreKeeper Keeper => scorekeeperInstance ?? ScoreKeeper.Instance;
 

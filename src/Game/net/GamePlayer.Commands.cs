@@ -3,7 +3,7 @@ using Engine.Networking;
 using Game.Core;
 using Game.Players;
 using GameEvent;
-using GamePhase = Game.Match.GameControl.GamePhase;
+using GamePhase = Game.Core.GamePhase;
 
 namespace Game.Net;
 

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Game.Core;
-using Game.Hud;
 using Game.Match;
 
 namespace Game.Net;
@@ -11,6 +10,9 @@ public partial class GamePlayer
 {
     /// <summary>The name of the challenge results board the retry button hides.</summary>
     public const string ChallengeScoreboardObjectName = "ChallengeScoreboardV2(Clone)";
+
+    /// <summary>The longest leaderboard text the host relays to its clients, in UTF-8 bytes.</summary>
+    public const int MaxLeaderboardTextBytes = 64 * 1024;
 
     private void OnRemoteResultsButton(string command, Action work)
     {
@@ -42,9 +44,9 @@ public partial class GamePlayer
     /// </summary>
     private void OnLocalPassLeaderboardData(string noCoins, string allCoins, string metadata)
     {
-        if (new[] { noCoins, allCoins, metadata }.Any(t => t is null || System.Text.Encoding.UTF8.GetByteCount(t) > ChallengeScoreboard.MaxRelayTextBytes))
+        if (new[] { noCoins, allCoins, metadata }.Any(t => t is null || System.Text.Encoding.UTF8.GetByteCount(t) > MaxLeaderboardTextBytes))
         {
-            GameLog.Warning("[GamePlayer] " + nameof(CmdPassLeaderboardData) + " with a text over " + ChallengeScoreboard.MaxRelayTextBytes
+            GameLog.Warning("[GamePlayer] " + nameof(CmdPassLeaderboardData) + " with a text over " + MaxLeaderboardTextBytes
                             + " bytes refused for player " + networkNumber);
             return;
         }
@@ -66,9 +68,9 @@ public partial class GamePlayer
 
     private static void OnCmdRetryButton()
     {
-        if (GameObject.Find(ChallengeScoreboardObjectName)?.GetComponentInChildren<ChallengeScoreboard>(true) is { } board)
+        if (GameObject.Find(ChallengeScoreboardObjectName)?.GetComponentInChildren<IChallengeResultsBoard>(true) is { } board)
         {
-            board.Hide(false, true);
+            board.HideForRetry();
         }
 
         GameLog.Error("CmdRetryButton");

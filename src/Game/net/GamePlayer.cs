@@ -5,7 +5,7 @@ using Game.Core;
 using Game.Input;
 using Game.Players;
 using Animals = Game.Character.Character.Animals;
-using GamePhase = Game.Match.GameControl.GamePhase;
+using GamePhase = Game.Core.GamePhase;
 
 namespace Game.Net;
 
@@ -300,13 +300,9 @@ public partial class GamePlayer : NetworkBehaviour
         {
             CmdSetPlayerName(lobbyPlayer.playerName);
             CmdSetPlayerHandicap((uint)Math.Max(0, lobbyPlayer.handicap));
-            if (lobbyPlayer.EmoteSystem is Hud.EmoteSystem emotes)
+            if (lobbyPlayer.EmoteSystem is IEmoteMenu emotes)
             {
-                emotes.GamePlayer = this;
-                if (emotes.characterPortrait is { } portrait)
-                {
-                    portrait.Sprite = Character.CharacterSpriteManager.Of(GameObject.World)?.GetCharaterPortrait(lobbyPlayer.PickedAnimal);
-                }
+                emotes.Follow(this, lobbyPlayer.PickedAnimal);
             }
         }
 

@@ -16,12 +16,21 @@ public interface ILoadingScreen
     /// <summary>The screen is fading in or fully shown.</summary>
     bool IsComingIn { get; }
 
+    /// <summary>
+    /// The screen fades out by itself once shown for its time; the treehouse turns this off and fades it out when its
+    /// start is done.
+    /// </summary>
+    bool FadeOutAutomatically { get; set; }
+
     void FadeIn();
 
     void FadeOut();
 
     /// <summary>Drops a skip asked for earlier, so the next fade runs its full length.</summary>
     void ClearSkip();
+
+    /// <summary>The next fade-in shows the coming level's information.</summary>
+    void ShowLevelInfoNextLoad();
 
     /// <summary>Forgets that a friend's room invitation is being joined.</summary>
     void ForgetFriendInvite();

@@ -133,7 +133,7 @@ public partial class LobbyManagerManager
     public IEnumerator FadeOutStay(GameControl control, string levelSceneName)
     {
         ArgumentNullException.ThrowIfNull(control);
-        if (control.fadeOut is not ILoadingScreen splash)
+        if (control.FadeScreen is not { } splash)
         {
             GameLog.Error("fadeOut is null");
         }
@@ -164,7 +164,7 @@ public partial class LobbyManagerManager
     {
         ArgumentNullException.ThrowIfNull(control);
         IMEntryState.For(this).Loading = true;
-        if (control.fadeOut is ILoadingScreen splash)
+        if (control.FadeScreen is { } splash)
         {
             splash.FadeIn();
             while (!splash.IsShown)

@@ -3,7 +3,6 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
-using Game.Hud;
 using Game.Input;
 using Game.Players;
 using GameEvent;
@@ -44,8 +43,6 @@ public partial class LobbyPlayer : IGameEventListener
         _lobby is { IsDestroyed: false } ? _lobby : _lobby = LiveComponents<LobbyManager>.FirstIn(GameObject.World) ?? LobbyManager.instance;
 
     private NetworkModule? NetModule => GameObject.World.GetModule<NetworkModule>();
-
-    private ChatDisplay? Chat => LiveComponents<ChatDisplay>.FirstIn(GameObject.World);
 
     /// <summary>The game events a local copy follows: the level vote's start and end.</summary>
     public void handleEvent(GameEvent.GameEvent e)
@@ -254,19 +251,18 @@ public partial class LobbyPlayer : IGameEventListener
     private void StartLocalServices(Player seat)
     {
         // The seat's emote menu from its template; online the touch panel's chat buttons drive it too.
-        if (EmoteSystePrefab is not null && Hud.EmoteSystem.CreateFor(this, EmoteSystePrefab) is { } emotes)
+        if (EmoteSystePrefab is not null && IEmoteMenu.CreateFor(this, EmoteSystePrefab) is { } emotes)
         {
             seat.UseController?.AddReceiver(emotes);
-            if (LobbyHere is { isInOnlineGame: true }
-                && Input.EasyTouchPannel.For(this)?.chatButtonPanel?.GetComponent<Hud.ChatButtonPanel>() is { } panel)
+            if (LobbyHere is { isInOnlineGame: true })
             {
-                panel.emoteSystem = emotes;
+                emotes.TakeTouchPanelChat();
             }
         }
 
-        if (seat.UseController is { IsKeyboard: true } && Chat is { } chat)
+        if (seat.UseController is { IsKeyboard: true })
         {
-            chat.keyBoardLobbyPlayer = this;
+            GameEventModule.In(GameObject.World)?.SendEvent(new KeyboardTypistEvent(this, typing: true));
         }
 
         Core.GameEventManager.ChangeListener<CharacterPickedEvent>(this, true);

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine.Core;
 using Engine.Networking;
 using Game.Core;
-using Game.Hud;
 using Animals = Game.Character.Character.Animals;
 
 namespace Game.Net;
@@ -100,19 +99,14 @@ public partial class LobbyPlayer
 
         GameLog.Info("[Net] " + name + " joined the lobby");
         var settings = GameSettings.GetInstance();
-        ShowChatLine(name, settings.SystemColor, LocalizedTerms.Translate("Network/SomeoneJoined lobby"), settings.SystemColor);
-        Chat?.DisplayLastTwoMessages();
+        ShowChatLine(name, settings.SystemColor, LocalizedTerms.Translate("Network/SomeoneJoined lobby"), settings.SystemColor,
+            showsLastTwo: true);
     });
 
-    private void ShowChatLine(string userName, Color userNameColor, string message, Color messageColor) =>
-        Chat?.DisplayNewMessage(new ChatMessageDetails(Animals.NONE, userName, userNameColor, message, messageColor,
-            EmoteMeanings.CHAT_Text, networkNumber)
-        {
-            isChatMessage = false,
-            GSID = GSID,
-            platformID = platformUniqueID,
-            platform = platform,
-        });
+    // The world's chat shows the line.
+    private void ShowChatLine(string userName, Color userNameColor, string message, Color messageColor, bool showsLastTwo) =>
+        GameEventModule.In(GameObject.World)?.SendEvent(
+            new LobbyPlayerLineEvent(this, userName, userNameColor, message, messageColor, showsLastTwo));
 
     protected override void OnDestroy()
     {
@@ -193,11 +187,7 @@ public partial class LobbyPlayer
 
         ShowChatLine(playerName, Color.White,
             LocalizedTerms.Translate(WasKicked ? "Network/PlayerKicked" : "Network/Someone left lobby"),
-            WasKicked ? settings.SystemAlertColor : settings.SystemColor);
-        if (!IsLocalPlayer)
-        {
-            Chat?.DisplayLastTwoMessages();
-        }
+            WasKicked ? settings.SystemAlertColor : settings.SystemColor, showsLastTwo: !IsLocalPlayer);
     }
 
     private void ReleaseSeat()
@@ -213,9 +203,9 @@ public partial class LobbyPlayer
         {
             controller.RemovePlayer(seat.Number);
             controller.AssociateCharacter(Animals.NONE, seat.Number);
-            if (controller.IsKeyboard && Chat is { } chat && chat.keyBoardLobbyPlayer == this)
+            if (controller.IsKeyboard)
             {
-                chat.keyBoardLobbyPlayer = null;
+                GameEventModule.In(GameObject.World)?.SendEvent(new KeyboardTypistEvent(this, typing: false));
             }
         }
     }

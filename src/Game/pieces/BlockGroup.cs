@@ -1,7 +1,6 @@
 using Engine.Core;
 using Game.Core;
 using Game.Lobby;
-using Game.Match;
 
 namespace Game.Pieces;
 

@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
-using Game.Match;
 using GameEvent;
 
 namespace Game.Pieces;
@@ -236,19 +235,19 @@ public partial class Placeable : Behaviour, IGameEventListener
             case StartPhaseEvent start when placed:
                 switch (start.Phase)
                 {
-                    case GameControl.GamePhase.PLAY:
+                    case GamePhase.PLAY:
                         ToPlayMode();
                         break;
-                    case GameControl.GamePhase.PLACE:
+                    case GamePhase.PLACE:
                         ToPlaceMode(GameSettings.GetInstance().GameMode == GameState.GameMode.FREEPLAY);
                         break;
-                    case GameControl.GamePhase.SUDDENDEATH:
+                    case GamePhase.SUDDENDEATH:
                         ToSuddenDeath();
                         break;
                 }
 
                 break;
-            case EndPhaseEvent { Phase: GameControl.GamePhase.PLAY } when placed:
+            case EndPhaseEvent { Phase: GamePhase.PLAY } when placed:
                 EndPlay();
                 break;
         }

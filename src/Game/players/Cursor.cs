@@ -8,7 +8,6 @@ using Game.Core;
 using Game.Input;
 using Game.Level;
 using Game.Net;
-using Game.Match;
 using Game.Pieces;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
@@ -71,7 +70,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     public Sprite? bad;
     public Sprite? ok;
     public Sprite? notebook;
-    public GameControl.GamePhase currentGamePhase;
+    public GamePhase currentGamePhase;
     public bool waitingForPhysicsStep;
     public bool PhysicsStepHappened;
     public bool waitForEnableToBeDone;

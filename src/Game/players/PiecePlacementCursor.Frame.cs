@@ -9,7 +9,7 @@ using GameEvent;
 using Key = Game.Input.InputEvent.InputKey;
 using Mode = Game.Core.GameState.GameMode;
 using OrientMode = Game.Pieces.Placeable.OrientMode;
-using Phase = Game.Match.GameControl.GamePhase;
+using Phase = Game.Core.GamePhase;
 
 namespace Game.Players;
 
@@ -547,7 +547,7 @@ public partial class PiecePlacementCursor
             return;
         }
 
-        var control = Lobby?.CurrentGameController;
+        var control = Match;
         if (entered)
         {
             if (control?.Phase == Phase.PLACE && !disabled)

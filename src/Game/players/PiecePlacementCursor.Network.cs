@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Networking;
 using Game.Core;
 using GameEvent;
-using Phase = Game.Match.GameControl.GamePhase;
+using Phase = Game.Core.GamePhase;
 
 namespace Game.Players;
 
@@ -177,7 +177,7 @@ public partial class PiecePlacementCursor
 
     private void OnCmdSpawnNetSurrogate(int spawnForBlockID)
     {
-        if (Lobby?.CurrentGameController is not { } control)
+        if (Match is not { } control)
         {
             GameLog.Error("Could not spawn net surrogate - no game controller");
             return;

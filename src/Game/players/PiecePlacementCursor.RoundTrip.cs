@@ -5,7 +5,6 @@ using Engine.Physics;
 using Game.Core;
 using Game.Input;
 using Game.Lobby;
-using Game.Match;
 using Game.Net;
 using Game.Pieces;
 using Game.Sdk;
@@ -29,7 +28,10 @@ public partial class PiecePlacementCursor
 
     private const float RefusedResetPause = 0.5f;
 
-    private PlaceableMetadataList? Catalogue => Lobby?.CurrentGameController?.MetaList ?? PlaceableMetadataList.Instance;
+    private PlaceableMetadataList? Catalogue => Match?.MetaList ?? PlaceableMetadataList.Instance;
+
+    // The running match of the cursor's lobby, or none.
+    private ICursorMatch? Match => Lobby?.CurrentGameController as ICursorMatch;
 
     public override void OnAccept() => OnAcceptDown();
 
@@ -37,7 +39,7 @@ public partial class PiecePlacementCursor
     public void OnAcceptDown()
     {
         if (WaitingForPlaceMessageResponse
-            || (GameMode == Mode.PARTY && Lobby?.CurrentGameController is VersusControl { PartyBoxStillActive: true })
+            || (GameMode == Mode.PARTY && Match is { PartyBoxStillActive: true })
             || Piece is not { IsDestroyed: false } piece)
         {
             return;
@@ -577,7 +579,7 @@ public partial class PiecePlacementCursor
 
         p.EnablePlacement(true);
         p.PickUp();
-        if (Lobby?.CurrentGameController is { } control)
+        if (Match is { } control)
         {
             control.CheckAttachmentRequiredColliders();
             control.DestroyMarkedPiecesNow();

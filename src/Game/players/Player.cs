@@ -1,5 +1,5 @@
+using Game.Core;
 using Game.Input;
-using Game.Match;
 using Game.Net;
 
 namespace Game.Players;
@@ -30,7 +30,7 @@ public class Player
     public int TurnOrder;
 
     /// <summary>The seat's own phase in free play.</summary>
-    public GameControl.GamePhase FreeplayPhase;
+    public GamePhase FreeplayPhase;
 
     /// <summary>The seat was opened for a controller that joined from the level select; cleared by <see cref="Reset"/>.</summary>
     public bool HotseatPlayer;

@@ -153,7 +153,7 @@ public class RoundShowcase : Behaviour
                 _clock?.ShowSecondsAsTime(75.5f);
                 break;
             case 4:
-                _countDown?.StartCountDown(3, countDownStart.TimerMessage.STARTING, 1f);
+                _countDown?.StartCountDown(3, Lobby.TimerMessage.STARTING, 1f);
                 break;
             case 5 when _scorecard is not null:
                 _scorecard.MatchHasWinnerPoints = true;
@@ -171,7 +171,7 @@ public class RoundShowcase : Behaviour
                 break;
             case 8 when _tip is not null:
                 _tip.StartRoutine(_tip.DisplayMessage(LocalizedTerms.Translate(ControlTipUI.SprintTipTerm),
-                    ControlTipData.KnowledgeType.SPRINT, GameControl.GamePhase.PLAY));
+                    ControlTipData.KnowledgeType.SPRINT, GamePhase.PLAY));
                 break;
             case 9 when _full is not null:
                 // A level at the fullness limit: the 21st counted event sums the level again.

@@ -338,6 +338,39 @@ public sealed class ChatDisplayTests : IDisposable
         Assert.Equal((red, red), (line.UserNameColor, line.MessageColor));
     }
 
+    [Fact]
+    public void A_lobby_players_line_on_the_worlds_bus_shows_under_its_number_and_identity()
+    {
+        var bus = GameEventModule.Of(_world);
+        SessionChat.Listen(bus, _world);
+        var player = new GameObject(_world, "Ann").AddComponent<LobbyPlayer>();
+        (player.networkNumber, player.GSID, player.platformUniqueID, player.platform) = (3, "gs-3", "pid-3", LobbyPlayer.SocialPlatform.Steam);
+        var (white, grey) = (new Color(1, 1, 1), new Color(0.5f, 0.5f, 0.5f));
+
+        bus.SendEvent(new LobbyPlayerLineEvent(player, "Ann", white, "left", grey, showsLastTwo: false));
+
+        var line = _chat.currentMessages.Select(u => u.Details!).Last();
+        Assert.Equal(("left", "Ann", false, 3), (line.Message, line.UserName, line.isChatMessage, line.NetworkNumber));
+        Assert.Equal((white, grey), (line.UserNameColor, line.MessageColor));
+        Assert.Equal(("gs-3", "pid-3", LobbyPlayer.SocialPlatform.Steam), (line.GSID, line.platformID, line.platform));
+    }
+
+    [Fact]
+    public void The_keyboard_typist_is_given_up_only_by_the_player_who_took_it()
+    {
+        var bus = GameEventModule.Of(_world);
+        SessionChat.Listen(bus, _world);
+        var ann = new GameObject(_world, "Ann").AddComponent<LobbyPlayer>();
+        var bob = new GameObject(_world, "Bob").AddComponent<LobbyPlayer>();
+
+        bus.SendEvent(new KeyboardTypistEvent(ann, typing: true));
+        bus.SendEvent(new KeyboardTypistEvent(bob, typing: false));
+        Assert.Same(ann, _chat.keyBoardLobbyPlayer);
+
+        bus.SendEvent(new KeyboardTypistEvent(ann, typing: false));
+        Assert.Null(_chat.keyBoardLobbyPlayer);
+    }
+
     private static ChatMessageDetails Line(string name, string text) =>
         new(Animals.NONE, name, new Color(0, 0, 1), text, EmoteMeanings.CHAT_Text, 2);
 }

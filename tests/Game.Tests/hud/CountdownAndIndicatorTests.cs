@@ -41,7 +41,7 @@ public sealed class CountdownAndIndicatorTests : IDisposable
         var count = Template<countDownStart>("CountDownStart");
         Assert.Equal((countDownStart.HiddenNumber, false), (count.CurrentNumber, count.modeText!.GameObject.ActiveSelf));
 
-        count.StartCountDown(3, countDownStart.TimerMessage.VOTING, 1f);
+        count.StartCountDown(3, Game.Lobby.TimerMessage.VOTING, 1f);
         Assert.Equal(("3", "InLobby/Voting", "RuleBook/PartyModeText"), (count.number!.Value, count.word!.Value, count.modeText.Value));
         Assert.Equal(1f, count.animator!.Speed);
 
@@ -57,7 +57,7 @@ public sealed class CountdownAndIndicatorTests : IDisposable
     public void A_number_below_zero_changes_no_text_and_the_mode_line_follows_a_mode_switch()
     {
         var count = Template<countDownStart>("CountDownStart");
-        count.StartCountDown(2, countDownStart.TimerMessage.HOSTFORCE, 0.5f);
+        count.StartCountDown(2, Game.Lobby.TimerMessage.HOSTFORCE, 0.5f);
         count.SetNumber(-1);
         Assert.Equal((-1, "2", "InLobby/autoStart", 2f), (count.CurrentNumber, count.number!.Value, count.word!.Value,
             count.animator!.Speed));
@@ -72,12 +72,12 @@ public sealed class CountdownAndIndicatorTests : IDisposable
     {
         var count = Template<countDownStart>("CountDownStart");
         count.FadeInTime = 0f;
-        count.StartCountDown(3, countDownStart.TimerMessage.STARTING, 1f);
+        count.StartCountDown(3, Game.Lobby.TimerMessage.STARTING, 1f);
         Assert.Equal(1f, count.groupAlpha!.Alpha);
 
         count.Hide(true);
         count.FadeInTime = 1f;
-        count.StartCountDown(3, countDownStart.TimerMessage.STARTING, 1f);
+        count.StartCountDown(3, Game.Lobby.TimerMessage.STARTING, 1f);
         _world.RunFrames(3, Frame);
         Assert.InRange(count.groupAlpha.Alpha, 0.25f, 0.35f);
         count.RpcStopTimer();
@@ -146,7 +146,7 @@ public sealed class CountdownAndIndicatorTests : IDisposable
         Assert.Equal(("100%", "100%"), (full.percentText.Value, full.percentShadow!.Value));
         Assert.Equal(_settings.SystemAlertColor, full.messageText!.Color);
 
-        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(global::Game.Match.GameControl.GamePhase.PLAY));
+        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
         Assert.False(full.textHolder!.ActiveSelf);
         Assert.Equal(1, full.opsSinceLastCount);
     }

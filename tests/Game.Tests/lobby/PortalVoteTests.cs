@@ -4,7 +4,7 @@ using Game.Lobby.Portals;
 using Game.Tests.Core;
 using Animals = Game.Character.Character.Animals;
 using LevelName = Game.Core.GameState.LevelName;
-using TimerMessage = Game.Hud.countDownStart.TimerMessage;
+using TimerMessage = Game.Lobby.TimerMessage;
 
 namespace Game.Tests.Lobby;
 

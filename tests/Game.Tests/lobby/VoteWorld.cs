@@ -186,7 +186,7 @@ internal class RecordingController : LevelSelectController
 
     public List<PlayedSnapshotInfo> NextLevels { get; } = [];
 
-    public List<(int CountFrom, countDownStart.TimerMessage Message)> CountDowns { get; } = [];
+    public List<(int CountFrom, TimerMessage Message)> CountDowns { get; } = [];
 
     public List<string> MatchIds { get; } = [];
 
@@ -204,7 +204,7 @@ internal class RecordingController : LevelSelectController
 
     protected override bool SceneIsBuilt(string scene) => scene != "TreeHouseLobby" && !MissingScenes.Contains(scene);
 
-    public override void RpcStartCountDown(int countFrom, countDownStart.TimerMessage message)
+    public override void RpcStartCountDown(int countFrom, TimerMessage message)
     {
         CountDowns.Add((countFrom, message));
         Calls.Add("StartCountDown " + countFrom + " " + message);

@@ -4,7 +4,7 @@ using Game.Tests.Core;
 using GameEvent;
 using Chr = Game.Character.Character;
 using Key = Game.Input.InputEvent.InputKey;
-using Phase = Game.Match.GameControl.GamePhase;
+using Phase = Game.Core.GamePhase;
 
 namespace Game.Tests.Match;
 

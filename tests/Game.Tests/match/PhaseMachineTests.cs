@@ -7,7 +7,7 @@ using Game.Players;
 using Game.Tests.Core;
 using Game.Tests.Input;
 using GameEvent;
-using Phase = Game.Match.GameControl.GamePhase;
+using Phase = Game.Core.GamePhase;
 
 namespace Game.Tests.Match;
 

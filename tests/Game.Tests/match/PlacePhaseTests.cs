@@ -8,7 +8,7 @@ using Game.Pieces;
 using Game.Players;
 using Game.Tests.Core;
 using GameEvent;
-using Phase = Game.Match.GameControl.GamePhase;
+using Phase = Game.Core.GamePhase;
 
 namespace Game.Tests.Match;
 

@@ -12,7 +12,7 @@ using Game.Tests.Pieces;
 using Game.Tests.Save;
 using GameEvent;
 using ModType = Game.Pieces.PhysicsModifier.ModType;
-using Phase = Game.Match.GameControl.GamePhase;
+using Phase = Game.Core.GamePhase;
 
 namespace Game.Tests.Match;
 

@@ -284,6 +284,18 @@ public sealed class LobbyPlayerTreehouseTests : IDisposable
         public IReadOnlyList<ICustomLevelPortal?> slotPortals => Portals;
 
         public Sprite? GetSpriteForLevel(GameState.LevelName level) => new(level.ToString(), System.Numerics.Vector2.One, 1f, System.Numerics.Vector2.Zero, null);
+
+        public void BindPortals(IEnumerable<ICustomLevelPortal> portals)
+        {
+        }
+
+        public void SetComputerSlotAppearance(int slot, string levelName, Sprite? sprite)
+        {
+        }
+
+        public void OnSelectLevelCodesTab()
+        {
+        }
     }
 
     private sealed class FakePortal : ICustomLevelPortal

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
+using Game.Core;
 using Game.Match;
 using Game.Pieces;
 using Game.Tests.Core;
@@ -91,7 +92,7 @@ public sealed class PlaceableTests : IDisposable
 
         EngineObject.DestroyImmediate(piece.GameObject);
         Assert.DoesNotContain(piece, Placeable.AllPlaceables);
-        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+        _level.Send(new StartPhaseEvent(GamePhase.PLAY));
     }
 
     [Fact]
@@ -103,7 +104,7 @@ public sealed class PlaceableTests : IDisposable
         piece.Place(1, false, true);
         art.Enabled = false;
 
-        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLAY));
+        _level.Send(new StartPhaseEvent(GamePhase.PLAY));
 
         Assert.Equal(ColliderModeEnum.RunPhase, PieceWorld.SensorOf(piece, "Foot").CurrentPhase);
         Assert.Equal(ColliderModeEnum.PlacementPhase, PieceWorld.SensorOf(idle, "Foot").CurrentPhase);

@@ -1,13 +1,13 @@
-using Game.Match;
+using Game.Core;
 
 namespace GameEvent;
 
 /// <summary>A round controller leaves a phase.</summary>
 public sealed class EndPhaseEvent : GameEvent
 {
-    public readonly GameControl.GamePhase Phase;
+    public readonly GamePhase Phase;
 
-    public EndPhaseEvent(GameControl.GamePhase phase)
+    public EndPhaseEvent(GamePhase phase)
     {
         Phase = phase;
     }

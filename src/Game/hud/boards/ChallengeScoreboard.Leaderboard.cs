@@ -5,6 +5,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Browser;
 using Game.Core;
+using Game.Net;
 using Game.Services;
 
 namespace Game.Hud;
@@ -219,7 +220,7 @@ public partial class ChallengeScoreboard
     }
 
     /// <summary>The longest relayed text taken, in UTF-8 bytes.</summary>
-    public const int MaxRelayTextBytes = 64 * 1024;
+    public const int MaxRelayTextBytes = GamePlayer.MaxLeaderboardTextBytes;
 
     /// <summary>The most entries a relayed list (or an entry's list) may hold.</summary>
     public const int MaxRelayEntries = 100;

@@ -19,7 +19,7 @@ namespace Game.Hud;
 /// moment he finished or died, counts the coins into a gauge, shows the level's leaderboard and a record banner,
 /// and finally hands the local players' cursors its buttons.
 /// </summary>
-public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
+public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver, IChallengeResultsBoard
 {
     /// <summary>One player's slot: network numbers 1 to 5 at indexes 0 to 4.</summary>
     public sealed class ChallengePlayer
@@ -416,6 +416,8 @@ public partial class ChallengeScoreboard : BaseScoreboard, InputReceiver
 
     /// <summary>The slots holding players.</summary>
     public int PlayerCount => players.Count(p => p.IsPlayer);
+
+    void IChallengeResultsBoard.HideForRetry() => Hide(false, true);
 
     /// <summary>Hides the board; the host also hides it on every other machine.</summary>
     public override void Hide(bool afterTally, bool allLocal)

@@ -3,11 +3,13 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Character;
 using Game.Core;
 using Game.Input;
 using Game.Match;
 using Game.Net;
 using GameEvent;
+using Animals = Game.Character.Character.Animals;
 
 namespace Game.Hud;
 
@@ -44,7 +46,7 @@ public enum emoteState
 /// over the player's cursor or character, or is parked at the player's place. Emotes come from a reserve of four
 /// that refills one at a time.
 /// </summary>
-public partial class EmoteSystem : Behaviour, InputReceiver, IGameEventListener
+public partial class EmoteSystem : Behaviour, IEmoteMenu, IGameEventListener
 {
     /// <summary>The glyphs an outburst is drawn from; "&amp;" twice, so it is the likeliest.</summary>
     public const string ExplitiveGlyphs = "&&&@@%%##**$©";
@@ -114,21 +116,30 @@ public partial class EmoteSystem : Behaviour, InputReceiver, IGameEventListener
     public EmoteContext Context { get; private set; } = EmoteContext.CONTEXT_LOBBY;
 
     /// <summary>Makes the menu of <paramref name="owner"/> from its template, linked both ways and kept across loads.</summary>
-    public static EmoteSystem? CreateFor(LobbyPlayer owner, GameObject template)
-    {
-        ArgumentNullException.ThrowIfNull(owner);
-        ArgumentNullException.ThrowIfNull(template);
-        var system = Instantiate(template).GetComponent<EmoteSystem>();
-        if (system is null)
-        {
-            GameLog.Error("The emote menu template has no emote system.");
-            return null;
-        }
+    public static EmoteSystem? CreateFor(LobbyPlayer owner, GameObject template) =>
+        IEmoteMenu.CreateFor(owner, template) as EmoteSystem;
 
-        EngineObject.DontDestroyOnLoad(system.GameObject);
-        system.LobbyPlayer = owner;
-        owner.EmoteSystem = system;
-        return system;
+    void IEmoteMenu.Serve(LobbyPlayer owner)
+    {
+        LobbyPlayer = owner;
+        owner.EmoteSystem = this;
+    }
+
+    void IEmoteMenu.TakeTouchPanelChat()
+    {
+        if (LobbyPlayer is { } owner && EasyTouchPannel.For(owner)?.chatButtonPanel?.GetComponent<ChatButtonPanel>() is { } panel)
+        {
+            panel.emoteSystem = this;
+        }
+    }
+
+    void IEmoteMenu.Follow(GamePlayer player, Animals animal)
+    {
+        GamePlayer = player;
+        if (characterPortrait is { } portrait)
+        {
+            portrait.Sprite = CharacterSpriteManager.Of(player.GameObject.World)?.GetCharaterPortrait(animal);
+        }
     }
 
     /// <summary>Makes the context's arrays current and refreshes the touch chat panel's buttons.</summary>
@@ -256,10 +267,10 @@ public partial class EmoteSystem : Behaviour, InputReceiver, IGameEventListener
             case GameStartEvent:
                 SetEmoteContext(EmoteContext.CONTEXT_BUILD);
                 break;
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
+            case StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
                 SetEmoteContext(EmoteContext.CONTEXT_RUN);
                 break;
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GamePhase.PLACE }:
                 SetEmoteContext(EmoteContext.CONTEXT_BUILD);
                 break;
         }

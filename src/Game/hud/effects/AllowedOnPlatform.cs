@@ -28,6 +28,8 @@ public class AllowedOnPlatform : Behaviour, IPlatformGate
     /// <summary>The allowed flags and the running platform share a bit.</summary>
     public bool GetAllowed => (allowedPlatform & onPlatform) != 0;
 
+    public bool AllowedOnBuildPlatform => (allowedPlatform & BuildPlatform) != 0;
+
     protected override void Awake()
     {
         onPlatform = BuildPlatform;

@@ -36,10 +36,10 @@ public class AnimationElement : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
+            case StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
                 StartPlaying();
                 break;
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GamePhase.PLACE }:
                 StopPlaying();
                 break;
             case PauseEvent pause when animator is not null:

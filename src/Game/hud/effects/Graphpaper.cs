@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Game.Core;
+using Game.Lobby;
 using Game.Match;
 using GameEvent;
 
@@ -10,7 +11,7 @@ namespace Game.Hud;
 /// The grid drawn over the level while pieces are placed: it fades in for the place phase and out for the play
 /// phase, with its tinted groups.
 /// </summary>
-public class Graphpaper : Behaviour, IGameEventListener
+public class Graphpaper : Behaviour, IGameEventListener, IScreenshotGrid
 {
     public List<ColoredThings> coloredThings = [];
 
@@ -25,6 +26,10 @@ public class Graphpaper : Behaviour, IGameEventListener
 
     /// <summary>The group alpha of the grid's UI part, or none.</summary>
     public CanvasGroup? gridAlpha;
+
+    CanvasGroup? IScreenshotGrid.GridAlpha => gridAlpha;
+
+    float IScreenshotGrid.MaxAlpha => maxAlpha;
 
     protected override void Awake()
     {
@@ -56,11 +61,11 @@ public class Graphpaper : Behaviour, IGameEventListener
             return;
         }
 
-        if (phase.Phase == GameControl.GamePhase.PLAY)
+        if (phase.Phase == GamePhase.PLAY)
         {
             disableGrid();
         }
-        else if (phase.Phase == GameControl.GamePhase.PLACE)
+        else if (phase.Phase == GamePhase.PLACE)
         {
             enableGrid();
         }

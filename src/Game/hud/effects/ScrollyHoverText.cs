@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Core;
 using Game.Lobby;
+using Game.Lobby.Portals;
 
 namespace Game.Hud;
 
@@ -10,7 +11,7 @@ namespace Game.Hud;
 /// Scrolls a text too long for its box as a marquee: while a cursor hovers its button, always, or once for a
 /// passing message. A text that fits rests centred.
 /// </summary>
-public class ScrollyHoverText : Behaviour
+public class ScrollyHoverText : Behaviour, ILevelNameMarquee
 {
     public Text? scrollableText;
     public RectTransform? scrollableElement;
@@ -38,6 +39,10 @@ public class ScrollyHoverText : Behaviour
         scrollOnce = true;
         scrollableText.Value = message;
     }
+
+    bool ILevelNameMarquee.ScrollsOnce => scrollOnce;
+
+    void ILevelNameMarquee.StopScrollingOnce() => scrollOnce = false;
 
     protected override void Awake() =>
         scrolledTransform = scrollableText is not null ? scrollableText.RectTransform : scrollableElement;

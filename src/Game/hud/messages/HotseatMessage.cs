@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Character;
 using Game.Input;
+using Game.Lobby;
 using Game.Players;
 using GlyphKind = Game.Core.ControllerType;
 
@@ -13,7 +14,7 @@ namespace Game.Hud;
 /// The hot-seat hand-over prompt of the level select: a player joined on a controller that others already use, so
 /// it shows their portraits joined by pluses, the new player's portrait and the controller, for a while.
 /// </summary>
-public class HotseatMessage : UIGraphic
+public class HotseatMessage : UIGraphic, IHotseatPrompt
 {
     public Image?[] CharacterPortraits = [];
     public Image?[] Pluses = [];

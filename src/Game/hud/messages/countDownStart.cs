@@ -6,6 +6,7 @@ using Engine.Core;
 using Engine.Localization;
 using Engine.UI;
 using Game.Core;
+using Game.Lobby;
 using Game.Net;
 
 namespace Game.Hud;
@@ -15,7 +16,7 @@ namespace Game.Hud;
 /// line. Its count animation steps the number through the animation events.
 /// </summary>
 #pragma warning disable IDE1006 // the countdown keeps its established name
-public class countDownStart : UIGraphic, IGameEventListener
+public class countDownStart : UIGraphic, IGameEventListener, ILevelCountdown
 #pragma warning restore IDE1006
 {
     public const int HiddenNumber = 30;
@@ -44,14 +45,6 @@ public class countDownStart : UIGraphic, IGameEventListener
     public IEnumerator? fadeInRoutine;
 
     private Localizer? _localizer;
-
-    /// <summary>Which word shows above the number.</summary>
-    public enum TimerMessage
-    {
-        STARTING = 0,
-        VOTING = 1,
-        HOSTFORCE = 2,
-    }
 
     public int CurrentNumber => num;
 

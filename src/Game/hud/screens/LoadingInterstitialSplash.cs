@@ -200,6 +200,14 @@ public class LoadingInterstitialSplash : CanvasSplash, ILoadingScreen
 
     public bool IsShown => State == STATE.SHOW;
 
+    bool ILoadingScreen.FadeOutAutomatically
+    {
+        get => FadeOutAutomatically;
+        set => FadeOutAutomatically = value;
+    }
+
+    void ILoadingScreen.ShowLevelInfoNextLoad() => showLevelInfoNextLoad = true;
+
     public bool IsComingIn => State is STATE.SHOW or STATE.FADING_IN;
 
     public void ClearSkip() => SkipBool = false;

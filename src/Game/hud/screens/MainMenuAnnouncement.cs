@@ -7,6 +7,7 @@ using Engine.Rendering;
 using Engine.Storage;
 using Engine.UI;
 using Game.Core;
+using Game.Lobby;
 
 namespace Game.Hud;
 
@@ -16,7 +17,7 @@ namespace Game.Hud;
 /// data folder and read from there on later runs; the tile slides in only while a picture is loaded and the menu
 /// wants it shown. It keeps to the right edge of the screen and scales with the aspect ratio.
 /// </summary>
-public partial class MainMenuAnnouncement : Behaviour
+public partial class MainMenuAnnouncement : Behaviour, IBookAnnouncement
 {
     public const string locKey_LinkURL = "MainMenuUpdate/LinkURL";
     public const string locKey_ImageURL = "MainMenuUpdate/ImageURL";

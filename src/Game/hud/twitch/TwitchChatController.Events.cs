@@ -98,14 +98,14 @@ public partial class TwitchChatController
         return taken.Count;
     }
 
-    private void OnStartPhase(GameControl.GamePhase phase)
+    private void OnStartPhase(GamePhase phase)
     {
-        if (phase == GameControl.GamePhase.PLACE)
+        if (phase == GamePhase.PLACE)
         {
             InitializeTwitchChatClientState();
             DistributeVotesToPartyBox(PartyBoxVoteCount());
         }
-        else if (phase == GameControl.GamePhase.PLAY && twitchChatClientState is { IsDestroyed: false } state)
+        else if (phase == GamePhase.PLAY && twitchChatClientState is { IsDestroyed: false } state)
         {
             state.playersWithTwitchItem.Clear();
             state.RpcClearUserVotedMessages();

@@ -67,7 +67,8 @@ public class BeamParticleAssigner : NetworkBehaviour, IGameEventListener
 
         if (SpawnedId == 0 || HasAuthority)
         {
-            foreach (var player in LobbyManagerManager.LobbyOf(GameObject.World)?.CurrentGameController?.PlayerQueue ?? [])
+            var match = LobbyManagerManager.LobbyOf(GameObject.World)?.CurrentGameController as IMatchQueue;
+            foreach (var player in match?.PlayerQueue ?? [])
             {
                 if (player?.CharacterInstance is { IsDestroyed: false } character)
                 {

@@ -1,7 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
 using Game.Core;
-using Game.Match;
 using GameEvent;
 
 namespace Game.Level.Scenery;
@@ -86,10 +85,10 @@ public class DanceLightSystem : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
+            case StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
                 NewLightSequence();
                 break;
-            case EndPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
+            case EndPhaseEvent { Phase: GamePhase.PLAY }:
                 EnterBuildMode();
                 break;
             case PauseEvent { Paused: var paused }:
@@ -156,11 +155,11 @@ public class DancePartyBackgroundColor : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GamePhase.PLACE }:
                 animator?.SetFloat("BuildBlend", NextBlend());
                 animator?.SetBool("RunMode", false);
                 break;
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
+            case StartPhaseEvent { Phase: GamePhase.PLAY }:
                 animator?.SetFloat("RunBlend", NextBlend());
                 animator?.SetBool("RunMode", true);
                 break;

@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
-using Game.Match;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
 using GameEvent;
@@ -54,7 +53,7 @@ public class CrumblingBlockController : Behaviour, IGameEventListener
     {
         var restore = e switch
         {
-            StartPhaseEvent { Phase: GameControl.GamePhase.PLACE } =>
+            StartPhaseEvent { Phase: GamePhase.PLACE } =>
                 GameSettings.GetInstance().GameMode is GameState.GameMode.FREEPLAY or GameState.GameMode.CHALLENGE,
             LevelResetEvent => true,
             _ => false,
@@ -181,10 +180,10 @@ public class CoveringLevelPart : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
+            case StartPhaseEvent { Phase: GamePhase.PLAY }:
                 StartRoutine(Fade(0f, 1f));
                 break;
-            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GamePhase.PLACE }:
                 StartRoutine(Fade(1f, 0f));
                 break;
         }

@@ -1,5 +1,5 @@
 using Engine.UI;
-using Game.Hud;
+using Game.Core;
 using Game.Players;
 
 namespace Game.Lobby;
@@ -8,6 +8,10 @@ namespace Game.Lobby;
 public class ClipboardCopyButton : BookButton
 {
     public const string CopiedMessageTerm = "ui.copied";
+
+    // The copied note shows as a short, low-priority user message.
+    private const float CopiedSeconds = 2f;
+    private const int LowMessagePriority = 0;
 
     public Text? textToCopy;
     public bool adminOnly;
@@ -28,6 +32,7 @@ public class ClipboardCopyButton : BookButton
     {
         base.OnAccept(pickCursor);
         GameObject.World.GetModule<UIModule>()?.Clipboard.SetText(textToCopy?.Value ?? "");
-        UserMessageManager.Instance?.UserMessage(Core.LocalizedTerms.Translate(CopiedMessageTerm), false);
+        GameNotices.SessionFor(this).ShowUserMessage(LocalizedTerms.Translate(CopiedMessageTerm), CopiedSeconds,
+            LowMessagePriority, false);
     }
 }

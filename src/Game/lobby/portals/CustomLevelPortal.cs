@@ -3,9 +3,7 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Browser;
 using Game.Core;
-using Game.Hud;
 using Game.Net;
 using Game.Save;
 using Game.Services;
@@ -49,11 +47,11 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
     public TextRenderer? levelName;
 
     /// <summary>The marquee of a name label on a screen canvas; the world-space label has none.</summary>
-    public ScrollyHoverText? levelNameMarquee;
+    public ILevelNameMarquee? levelNameMarquee;
 
     public TextRenderer? levelCode;
     public TextRenderer? SlotLetter;
-    public UGCNameTag? authorNameTag;
+    public IAuthorNameTag? authorNameTag;
 
     /// <summary>The cover, drawn in the world and fitted into <see cref="thumbnailSize"/>.</summary>
     public SpriteRenderer? thumbnailRawImage;
@@ -260,10 +258,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             levelName.Text = snapshotName;
         }
 
-        if (levelNameMarquee is not null)
-        {
-            levelNameMarquee.scrollOnce = false;
-        }
+        levelNameMarquee?.StopScrollingOnce();
 
         if (levelImage is not null)
         {
@@ -333,10 +328,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             levelName.Text = string.Empty;
         }
 
-        if (levelNameMarquee is not null)
-        {
-            levelNameMarquee.scrollOnce = false;
-        }
+        levelNameMarquee?.StopScrollingOnce();
 
         if (levelImage is not null)
         {
@@ -354,8 +346,8 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             populated = false;
         }
 
-        if (!isinit && IsRoomOwner && HasGameObject && GameObject.World.FindObjectOfType<UndergroundComputer>() is { } computer
-            && computer.slotPortals.IndexOf(this) is >= 0 and var index)
+        if (!isinit && IsRoomOwner && HasGameObject && GameObject.World.FindObjectOfType<ILevelComputer>() is { } computer
+            && SlotOf(computer) is >= 0 and var index)
         {
             LocalLobbyPlayer()?.CmdSetPopulated((uint)index, false);
         }
@@ -504,7 +496,7 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
             return;
         }
 
-        if (levelNameMarquee is { scrollOnce: false } marquee)
+        if (levelNameMarquee is { ScrollsOnce: false } marquee)
         {
             marquee.ScrollMessageOnce(LocalizedTerms.Translate(NoLevelLoadedTerm));
         }
@@ -690,8 +682,22 @@ public class CustomLevelPortal : LevelPortal, ICustomLevelPortal
         LevelMusicString = regular.LevelMusicString;
     }
 
+    // This portal's slot on the computer, or -1.
+    private int SlotOf(ILevelComputer computer)
+    {
+        for (var i = 0; i < computer.slotPortals.Count; i++)
+        {
+            if (ReferenceEquals(computer.slotPortals[i], this))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     private Sprite? ComputerSprite(GameState.LevelName level) =>
-        (HasGameObject ? GameObject.World.FindObjectOfType<UndergroundComputer>() : null)?.GetSpriteForLevel(level);
+        (HasGameObject ? GameObject.World.FindObjectOfType<ILevelComputer>() : null)?.GetSpriteForLevel(level);
 
     private LobbyPlayer? LocalLobbyPlayer() =>
         LobbyHere?.LobbySlots.Select(s => s?.GetComponent<LobbyPlayer>()).FirstOrDefault(p => p is { IsLocalPlayer: true });

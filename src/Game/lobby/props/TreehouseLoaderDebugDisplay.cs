@@ -1,6 +1,6 @@
 using Engine.Core;
 using Engine.UI;
-using Game.Browser;
+using Game.Core;
 
 namespace Game.Lobby.Props;
 
@@ -40,7 +40,7 @@ public class TreehouseLoaderDebugDisplay : Behaviour
     /// </summary>
     public void AddLine(string message)
     {
-        var line = HighscoreDisplayEntry.GetTimeString(timer) + " (+" + HighscoreDisplayEntry.GetTimeString(timer - lastMessageTimer)
+        var line = ClockText.Of(timer) + " (+" + ClockText.Of(timer - lastMessageTimer)
             + ") - [" + (GC.GetTotalMemory(false) / 1024) + " KB]: " + message + "\n";
         lastMessageTimer = timer;
         firstMessage = false;

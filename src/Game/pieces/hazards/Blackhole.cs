@@ -56,15 +56,14 @@ public class Blackhole : ActiveBlock
     /// <summary>The characters the hole acts on: the match's player queue.</summary>
     public static IEnumerable<Chr?> QueuedCharacters()
     {
-        var queue = LobbyManager.instance?.CurrentGameController?.PlayerQueue;
-        if (queue is null)
+        if ((LobbyManager.instance?.CurrentGameController as IPieceMatch)?.PlayerQueue is not { } queue)
         {
             yield break;
         }
 
-        foreach (var player in queue)
+        for (var i = 0; i < queue.Count; i++)
         {
-            if (player is not null)
+            if (queue[i] is { } player)
             {
                 yield return player.CharacterInstance;
             }
@@ -156,11 +155,11 @@ public class Blackhole : ActiveBlock
         blackholeBurstTimer += GameObject.World.Time.FixedDeltaTime;
         var settings = GameSettings.GetInstance();
         // The queue is read in place: this runs every step.
-        if (LobbyManager.instance?.CurrentGameController?.PlayerQueue is { } queue)
+        if ((LobbyManager.instance?.CurrentGameController as IPieceMatch)?.PlayerQueue is { } queue)
         {
-            foreach (var player in queue)
+            for (var i = 0; i < queue.Count; i++)
             {
-                if (player is not null)
+                if (queue[i] is { } player)
                 {
                     ActOn(player.CharacterInstance, settings);
                 }

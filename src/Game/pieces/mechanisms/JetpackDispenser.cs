@@ -171,7 +171,7 @@ public class JetpackDispenser : ActiveBlock
         NetSurrogate!.IntVal = jetpack.ID;
         _timeSinceLastJetpack = 0f;
         CountDown();
-        LobbyManager.instance?.CurrentGameController?.SpawnNetSurrogate(jetpack.ID);
+        (LobbyManager.instance?.CurrentGameController as IPieceMatch)?.SpawnNetSurrogate(jetpack.ID);
     }
 
     /// <summary>Makes the next jetpack at the spawn point, placed, hidden until revealed.</summary>

@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
-using Game.Match;
 using GameEvent;
 
 namespace Game.Pieces.Mechanisms;
@@ -77,10 +76,10 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
 
         switch (phase.Phase)
         {
-            case GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH:
+            case GamePhase.PLAY or GamePhase.SUDDENDEATH:
                 SetStartColour(runmodeParticlaGradientB, true);
                 break;
-            case GameControl.GamePhase.PLACE:
+            case GamePhase.PLACE:
                 SetStartColour(buildModeParticleGradientB, true);
                 break;
         }

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
+using Game.Hud;
 using Game.Lobby;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;

@@ -1,10 +1,9 @@
 using System.Collections;
 using Engine.Core;
 using Game.Core;
-using Game.Hud;
 using GameEvent;
 
-namespace Game.Lobby;
+namespace Game.Hud;
 
 /// <summary>The notice that no pieces are switched on: it shows for a few seconds of real time, or until a piece is enabled.</summary>
 public class NoItemsSelected : UIGraphic, IGameEventListener

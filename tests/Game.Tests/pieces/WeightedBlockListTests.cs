@@ -1,11 +1,10 @@
 using Engine.Core;
 using Engine.Diagnostics;
-using Game.Match;
 using Game.Pieces;
 using Game.Tests.Core;
 using Tag = Game.Pieces.Placeable.Tag;
 
-namespace Game.Tests.Match;
+namespace Game.Tests.Pieces;
 
 public sealed class WeightedBlockListTests
 {

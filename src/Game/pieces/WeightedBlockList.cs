@@ -1,8 +1,7 @@
 using Engine.Core;
 using Engine.Diagnostics;
-using Game.Pieces;
 
-namespace Game.Match;
+namespace Game.Pieces;
 
 /// <summary>
 /// The weighted random picker behind every draw of a piece: one integer weight per slot, a draw that returns a
