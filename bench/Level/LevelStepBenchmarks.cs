@@ -31,7 +31,7 @@ public class LevelStepBenchmarks
         _world.Scenes.LoadScene(Level);
         _world.RunFrames(1, Dt);
         var level = EngineObject.FindObjectOfType<Game.Level.Level>()!;
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
         _characters = Benchmarks.Character.FourRunners.Spawn(_world, i => level.GetSpawnPosition(i / 3f));
         _world.RunFrames(50, Dt);
     }

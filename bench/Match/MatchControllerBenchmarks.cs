@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Scenes;
-using Game.Core;
 using Game.Match;
 using Game.Pieces;
 
@@ -84,7 +83,7 @@ public class MatchControllerBenchmarks
             control.AddBlock(glue);
         }
 
-        control.nextPhase1 = GamePhase.PLACE;
+        control.nextPhase1 = GameControl.GamePhase.PLACE;
         control.FrameStep();
         control.AfterAFixedUpdate();
         return (world, control);

@@ -10,7 +10,7 @@ using Game.Net;
 using Game.Pieces;
 using Tests.Shared.Match;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Benchmarks.Match;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Benchmarks.Match;
 

@@ -2,7 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Networking;
 using Engine.Scenes;
-using Game.Core;
 using Game.Match;
 using Game.Net;
 
@@ -53,7 +52,7 @@ public class PlayFrameBenchmarks
             ScoreKeeper.Instance.AddPlayer(player);
         }
 
-        _control.Phase = GamePhase.PLAY;
+        _control.Phase = GameControl.GamePhase.PLAY;
         _control.readyTimer = 100f;
         _control.runStarted = true;
         _control.runTimer.OnStartRun(1e9f, false);

@@ -72,7 +72,7 @@ public class MechanismStepBenchmarks
             c.Active = true;
         }
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         _world.RunFrames(100, Dt);
     }
 

@@ -26,6 +26,7 @@ public class GameFolderDirectionTests
         ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
+        ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["Game.Rooms.RoomData"] = "the own presence carries the current room's id and code",
         ["Game.Rooms.RoomManager"] = "the own presence reads the current room",
@@ -63,11 +64,13 @@ public class GameFolderDirectionTests
         ["character -> pieces"] = "the character reads collision tags and physics modifiers, rides jetpacks and bees",
         ["pieces -> level"] = "goal blocks, bombs and falling ice find their level and shake its camera",
         ["character -> lobby"] = "the character wears its outfit and presses the treehouse's props and buttons",
-        ["character -> match"] = "the character asks the match for its template, level and lives display, and hands it points",
+        ["character -> match"] = "the character asks the match for its phase, lives and points",
         ["character -> net"] = "the character reports success and retries to the lobby; it follows its surrogate",
         ["character -> players"] = "the character belongs to a player and reads its cursor and give-up hold",
+        ["level -> match"] = "scenery and the zoom camera follow the match's phase",
         ["level -> net"] = "the level sends its background, music and destroyed pieces to the other players",
         ["pieces -> lobby"] = "a piece knows the pickable block it was taken from in the treehouse book",
+        ["pieces -> match"] = "pieces follow the match's phase and draw from the weighted block list",
         ["pieces -> net"] = "pieces send their triggers and destruction to the other players",
 
         // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.
@@ -82,6 +85,7 @@ public class GameFolderDirectionTests
             + "launch procedures and the pay component register, fill and refresh the inventory manager",
         ["players -> lobby"] = "pick cursors keep the treehouse book and its pages and take its item blocks; the "
             + "party pick cursor takes only plain blocks and buttons; the cursor art wears the outfits",
+        ["players -> match"] = "cursors and players follow the match's phase",
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",

@@ -116,7 +116,7 @@ public partial class Character
             return;
         }
 
-        GameEventManager.SendEvent(new GameEvent.FreePlayPlayerSwitchEvent(networkNumber, GamePhase.PLACE));
+        GameEventManager.SendEvent(new GameEvent.FreePlayPlayerSwitchEvent(networkNumber, GameControl.GamePhase.PLACE));
     }
 
     public void RpcPositionCharacter(Vector3 position) => SendClientCall(

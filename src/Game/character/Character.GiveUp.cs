@@ -122,7 +122,7 @@ public partial class Character
         {
             SpawnSmoke(SmokeType.POOF, Transform.Position);
             Disable(true);
-            GameEventManager.SendEvent(new GameEvent.FreePlayPlayerSwitchEvent(networkNumber, GamePhase.PLACE));
+            GameEventManager.SendEvent(new GameEvent.FreePlayPlayerSwitchEvent(networkNumber, GameControl.GamePhase.PLACE));
             CmdSwitchFreeMode();
             suicideTimer = 0f;
             return;

@@ -456,7 +456,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
                 holdingRespawns = h.Hold;
                 UpdateHoldBIndicator();
                 break;
-            case GameEvent.StartPhaseEvent { Phase: GamePhase.END }:
+            case GameEvent.StartPhaseEvent { Phase: Match.GameControl.GamePhase.END }:
                 HideAFKWarning(false);
                 ignoreAFK = true;
                 break;

@@ -19,7 +19,7 @@ public class ControlTipData : WorldModule<ControlTipData>, IGameEventListener
     public int buildRounds;
     public int roundsTillNextRunRound;
     public int roundsTillNextBuildRound;
-    public GamePhase lastPhase;
+    public GameControl.GamePhase lastPhase;
 
     protected override void Attach(World world) => ChangeListeners(true);
 
@@ -121,22 +121,22 @@ public class ControlTipData : WorldModule<ControlTipData>, IGameEventListener
         }
     }
 
-    private void CountPhase(GamePhase p)
+    private void CountPhase(GameControl.GamePhase p)
     {
         if (p == lastPhase)
         {
             // The same phase again is one more run only in challenge play, where runs follow back to back.
-            if (p == GamePhase.PLAY
+            if (p == GameControl.GamePhase.PLAY
                 && GameSettings.GetInstance().gameMode == GameState.GameMode.CHALLENGE)
             {
                 runRounds++;
             }
         }
-        else if (p == GamePhase.PLAY)
+        else if (p == GameControl.GamePhase.PLAY)
         {
             runRounds++;
         }
-        else if (p == GamePhase.PLACE)
+        else if (p == GameControl.GamePhase.PLACE)
         {
             buildRounds++;
         }

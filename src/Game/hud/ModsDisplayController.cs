@@ -74,7 +74,7 @@ public class ModsDisplayController : Behaviour, IGameEventListener
 
         switch (e)
         {
-            case StartPhaseEvent { Phase: GamePhase.START }:
+            case StartPhaseEvent { Phase: Match.GameControl.GamePhase.START }:
                 OnStartPhaseEnded();
                 break;
             case ModifiersChangedEvent:

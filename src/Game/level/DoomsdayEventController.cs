@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Core;
 using Game.Core;
+using Game.Match;
 
 namespace Game.Level;
 
@@ -46,7 +47,7 @@ public sealed partial class DoomsdayEventController : Behaviour, IGameEventListe
         var mode = GameSettings.GetInstance().GameMode;
         switch (e)
         {
-            case GameEvent.StartPhaseEvent { Phase: GamePhase.PLAY } when mode != GameState.GameMode.CHALLENGE:
+            case GameEvent.StartPhaseEvent { Phase: GameControl.GamePhase.PLAY } when mode != GameState.GameMode.CHALLENGE:
                 _hotSeat = GameState.GetInstance().UsingHotSeat;
                 ResetDoomsdayStuff();
                 if (!_hotSeat)
@@ -58,7 +59,7 @@ public sealed partial class DoomsdayEventController : Behaviour, IGameEventListe
             case GameEvent.LevelResetEvent:
                 OnLevelReset(mode);
                 break;
-            case GameEvent.EndPhaseEvent { Phase: GamePhase.PLAY }:
+            case GameEvent.EndPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
             case GameEvent.RoundCompleteEvent:
                 ResetDoomsdayStuff();
                 break;

@@ -151,7 +151,7 @@ public class LevelSandbox : Behaviour
         }
 
         // No match runs in the sandbox: its pieces are in play from the start.
-        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Match.GameControl.GamePhase.PLAY));
     }
 
     // No match runs here to hand networked pieces their shared value, so each gets a local one.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Core;
 using Game.Core;
+using Game.Match;
 using GameEvent;
 
 namespace Game.Level;
@@ -42,8 +43,8 @@ public class LevelStartSwitcher : Behaviour, IGameEventListener
     public void handleEvent(GameEvent.GameEvent e)
     {
         if (e is StartPhaseEvent { Phase: var phase }
-            && (phase is GamePhase.PLACE or GamePhase.SUDDENDEATH
-                || (phase == GamePhase.START
+            && (phase is GameControl.GamePhase.PLACE or GameControl.GamePhase.SUDDENDEATH
+                || (phase == GameControl.GamePhase.START
                     && GameSettings.GetInstance().GameMode == GameState.GameMode.CHALLENGE)))
         {
             OnSequenceChange();

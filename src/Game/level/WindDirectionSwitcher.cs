@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Game.Core;
+using Game.Match;
 
 namespace Game.Level;
 
@@ -24,10 +25,10 @@ public sealed class WindDirectionSwitcher : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case GameEvent.StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
+            case GameEvent.StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
                 OnSequenceChange();
                 break;
-            case GameEvent.StartPhaseEvent { Phase: GamePhase.PLACE }:
+            case GameEvent.StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
                 UpdateGoalFlags();
                 break;
         }

@@ -125,7 +125,7 @@ public partial class ZoomCamera
         currentAverageOfTargets = sum;
         difference = (sum - lastAverageOfTargets).Length();
         var moving = look > 0.01f || difference > 0.01f;
-        if (currentPhase == GamePhase.PLACE)
+        if (currentPhase == Match.GameControl.GamePhase.PLACE)
         {
             MinFrameHeight = Approach(MinFrameHeight, moving ? BuildMinFrameHeightMoving : BuildMinFrameHeightStill,
                 moving ? MovingToMoveSpeed : MovingToStillSpeed);

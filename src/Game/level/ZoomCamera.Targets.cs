@@ -263,7 +263,7 @@ public partial class ZoomCamera
     public void ForceShowAllPlayer(bool showAll)
     {
         var mode = GameSettings.GetInstance().gameMode;
-        var placingLocally = currentPhase == GamePhase.PLACE && OwnState.ReadLocalOnly()
+        var placingLocally = currentPhase == Match.GameControl.GamePhase.PLACE && OwnState.ReadLocalOnly()
                              && mode is GameState.GameMode.CREATIVE or GameState.GameMode.PARTY;
         forceAllPlayers = showAll && !placingLocally;
         ForceLocalOnlyDuringSelection(HasLocalLobbyPlayerSelecting());

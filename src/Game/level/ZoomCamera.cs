@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
+using Game.Match;
 
 namespace Game.Level;
 
@@ -126,7 +127,7 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     public bool paused;
 
     [NonSerializedData]
-    public GamePhase currentPhase;
+    public GameControl.GamePhase currentPhase;
 
     public Transform? defaultCenterStart;
 

@@ -1,5 +1,4 @@
 using Engine.Networking;
-using Game.Core;
 using Game.Hud;
 using GameEvent;
 

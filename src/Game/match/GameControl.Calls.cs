@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine.Networking;
-using Game.Core;
 using Game.Net;
 
 namespace Game.Match;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Engine.Networking;
-using Game.Core;
 using Game.Net;
 
 namespace Game.Match;

@@ -183,6 +183,18 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
         _waitingForPlayers = AddSyncVar(NetworkCodecs.Bool);
     }
 
+    /// <summary>The phases of a match.</summary>
+    public enum GamePhase
+    {
+        NONE = 0,
+        START = 1,
+        PLAY = 2,
+        PLACE = 3,
+        SUDDENDEATH = 4,
+        END = 5,
+        WAIT = 6,
+    }
+
     /// <summary>Synchronised: the name of the level scene the controller belongs to.</summary>
     public string AssociatedScene
     {

@@ -95,10 +95,10 @@ public partial class PartyBox : UIGraphic, IGameEventListener, IPartyBlockBox
         var standard = GameSettings.GetInstance().partyBoxMode == PartyBoxMode.Standard;
         switch (e)
         {
-            case StartPhaseEvent { Phase: GamePhase.PLAY } when standard:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY } when standard:
                 Hide(false);
                 break;
-            case StartPhaseEvent { Phase: GamePhase.PLACE } when standard:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE } when standard:
                 remainingPickingCursor = cursors.Length;
                 break;
             case PauseEvent pause:

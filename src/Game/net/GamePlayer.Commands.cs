@@ -3,7 +3,7 @@ using Engine.Networking;
 using Game.Core;
 using Game.Players;
 using GameEvent;
-using GamePhase = Game.Core.GamePhase;
+using GamePhase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Net;
 

@@ -5,7 +5,7 @@ using Game.Core;
 using Game.Input;
 using Game.Players;
 using Animals = Game.Character.Character.Animals;
-using GamePhase = Game.Core.GamePhase;
+using GamePhase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Net;
 

@@ -118,7 +118,7 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     public Game.Match.GameControl? CurrentGameController { get; set; }
 
     /// <summary>A match runs and its next phase is play.</summary>
-    public bool IsMatchHeadingForPlay => CurrentGameController is { NextPhase: GamePhase.PLAY };
+    public bool IsMatchHeadingForPlay => CurrentGameController is { NextPhase: Game.Match.GameControl.GamePhase.PLAY };
 
     /// <summary>The table of the players' network ids (a networked child of the lobby manager's template), or none.</summary>
     public NetworkPlayerTracker? PlayerTracker { get; set; }

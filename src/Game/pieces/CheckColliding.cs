@@ -192,7 +192,7 @@ public partial class CheckColliding : ColliderModeControl, IGameEventListener
             return;
         }
 
-        if (e is StartPhaseEvent { Phase: GamePhase.PLACE } or TurnOffCheckColliders)
+        if (e is StartPhaseEvent { Phase: Match.GameControl.GamePhase.PLACE } or TurnOffCheckColliders)
         {
             On = false;
         }

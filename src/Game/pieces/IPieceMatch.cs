@@ -1,3 +1,4 @@
+using GamePhase = Game.Match.GameControl.GamePhase;
 using Game.Core;
 using Game.Net;
 

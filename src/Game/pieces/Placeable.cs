@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
+using Game.Match;
 using GameEvent;
 
 namespace Game.Pieces;
@@ -235,19 +236,19 @@ public partial class Placeable : Behaviour, IGameEventListener
             case StartPhaseEvent start when placed:
                 switch (start.Phase)
                 {
-                    case GamePhase.PLAY:
+                    case GameControl.GamePhase.PLAY:
                         ToPlayMode();
                         break;
-                    case GamePhase.PLACE:
+                    case GameControl.GamePhase.PLACE:
                         ToPlaceMode(GameSettings.GetInstance().GameMode == GameState.GameMode.FREEPLAY);
                         break;
-                    case GamePhase.SUDDENDEATH:
+                    case GameControl.GamePhase.SUDDENDEATH:
                         ToSuddenDeath();
                         break;
                 }
 
                 break;
-            case EndPhaseEvent { Phase: GamePhase.PLAY } when placed:
+            case EndPhaseEvent { Phase: GameControl.GamePhase.PLAY } when placed:
                 EndPlay();
                 break;
         }

@@ -70,7 +70,7 @@ public partial class Cursor : NetworkBehaviour, InputReceiver, IGameEventListene
     public Sprite? bad;
     public Sprite? ok;
     public Sprite? notebook;
-    public GamePhase currentGamePhase;
+    public Game.Match.GameControl.GamePhase currentGamePhase;
     public bool waitingForPhysicsStep;
     public bool PhysicsStepHappened;
     public bool waitForEnableToBeDone;

@@ -9,7 +9,7 @@ using GameEvent;
 using Key = Game.Input.InputEvent.InputKey;
 using Mode = Game.Core.GameState.GameMode;
 using OrientMode = Game.Pieces.Placeable.OrientMode;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Players;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Networking;
 using Game.Core;
 using GameEvent;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Players;
 

@@ -1,4 +1,3 @@
-using Game.Core;
 using Game.Input;
 using Game.Net;
 
@@ -30,7 +29,7 @@ public class Player
     public int TurnOrder;
 
     /// <summary>The seat's own phase in free play.</summary>
-    public GamePhase FreeplayPhase;
+    public Game.Match.GameControl.GamePhase FreeplayPhase;
 
     /// <summary>The seat was opened for a controller that joined from the level select; cleared by <see cref="Reset"/>.</summary>
     public bool HotseatPlayer;

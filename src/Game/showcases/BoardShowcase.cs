@@ -128,7 +128,7 @@ public class BoardShowcase : Behaviour
         }
         else if (_frame == placeFrame)
         {
-            Core.GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLACE));
+            Core.GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GameControl.GamePhase.PLACE));
         }
         else if (_frame > placeFrame && _frame % 4 == 0)
         {

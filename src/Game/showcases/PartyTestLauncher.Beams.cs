@@ -24,7 +24,7 @@ public partial class PartyTestLauncher
     private static IEnumerator RunToBeamTarget(LobbyManager lobby)
     {
         VersusControl? control = null;
-        while (control is not { Phase: GamePhase.PLAY, runStarted: true, waitingForCharacters: false })
+        while (control is not { Phase: GameControl.GamePhase.PLAY, runStarted: true, waitingForCharacters: false })
         {
             control = lobby.CurrentGameController as VersusControl;
             yield return null;

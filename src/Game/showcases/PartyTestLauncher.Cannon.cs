@@ -93,7 +93,7 @@ public partial class PartyTestLauncher
     private static IEnumerator WaitForFirstRunner(LobbyManager lobby, Game.Character.Character?[] runner)
     {
         VersusControl? control = null;
-        while (control is not { Phase: GamePhase.PLAY, runStarted: true, waitingForCharacters: false })
+        while (control is not { Phase: GameControl.GamePhase.PLAY, runStarted: true, waitingForCharacters: false })
         {
             control = lobby.CurrentGameController as VersusControl;
             yield return null;

@@ -45,7 +45,7 @@ public partial class PartyTestLauncher
         }
 
         var seats = new List<GamePlayer>();
-        while (control.Phase != GamePhase.PLAY)
+        while (control.Phase != GameControl.GamePhase.PLAY)
         {
             seats = [.. control.PlayerQueue.Where(p => p is { IsDestroyed: false, IsLocalPlayer: true }).Select(p => p!).OrderBy(p => p.networkNumber)];
             if (seats.Count < 2 || seats.Any(p => p.PartyPickCursor is not { Enabled: true }))
@@ -75,7 +75,7 @@ public partial class PartyTestLauncher
                 yield return new WaitForSeconds(PressPause);
             }
 
-            while (control.Phase == GamePhase.PLACE
+            while (control.Phase == GameControl.GamePhase.PLACE
                    && (control.PartyBoxStillActive || seats.Any(p => p.CursorInstance is not PiecePlacementCursor { Piece: not null, Enabled: true })))
             {
                 yield return null;
@@ -113,7 +113,7 @@ public partial class PartyTestLauncher
             var placed = false;
             foreach (var offset in SpotsAround)
             {
-                if (placed || control.Phase != GamePhase.PLACE)
+                if (placed || control.Phase != GameControl.GamePhase.PLACE)
                 {
                     break;
                 }

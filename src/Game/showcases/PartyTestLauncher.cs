@@ -130,14 +130,14 @@ public partial class PartyTestLauncher : Behaviour
         while (true)
         {
             seen |= lobby.CurrentGameController is VersusControl;
-            if (lobby.CurrentGameController is VersusControl { Phase: GamePhase.END } || (seen && lobby.CurrentGameController is null))
+            if (lobby.CurrentGameController is VersusControl { Phase: GameControl.GamePhase.END } || (seen && lobby.CurrentGameController is null))
             {
                 yield break;
             }
 
             if (lobby.CurrentGameController is VersusControl
                 {
-                    Phase: GamePhase.PLAY, runStarted: true, waitingForCharacters: false,
+                    Phase: GameControl.GamePhase.PLAY, runStarted: true, waitingForCharacters: false,
                 } control)
             {
                 var players = control.PlayerQueue.Where(p => p is { IsDestroyed: false }).OrderBy(p => p!.networkNumber).ToList();

@@ -171,7 +171,7 @@ public class RoundShowcase : Behaviour
                 break;
             case 8 when _tip is not null:
                 _tip.StartRoutine(_tip.DisplayMessage(LocalizedTerms.Translate(ControlTipUI.SprintTipTerm),
-                    ControlTipData.KnowledgeType.SPRINT, GamePhase.PLAY));
+                    ControlTipData.KnowledgeType.SPRINT, GameControl.GamePhase.PLAY));
                 break;
             case 9 when _full is not null:
                 // A level at the fullness limit: the 21st counted event sums the level again.

@@ -218,6 +218,6 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         Assert.True(c.disabled);
         Assert.False(c.dying);
         var e = Assert.Single(_events.OfType<GameEvent.FreePlayPlayerSwitchEvent>());
-        Assert.Equal((1, GamePhase.PLACE), (e.NetworkNumber, e.Phase));
+        Assert.Equal((1, GameControl.GamePhase.PLACE), (e.NetworkNumber, e.Phase));
     }
 }

@@ -88,7 +88,7 @@ public sealed class CharacterIdleTests : IDisposable
     public void The_host_avatar_and_a_match_past_its_end_are_never_kicked()
     {
         _scene.Run(1);
-        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.END));
+        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GameControl.GamePhase.END));
         RunIdle(6f);
         Assert.False(_c.HasExceededAFKLimit);
 

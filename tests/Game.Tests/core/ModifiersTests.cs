@@ -90,9 +90,9 @@ public sealed class ModifiersTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GamePhase.PLACE, 1f)]
-    [InlineData(GamePhase.PLAY, 2f)]
-    public void Game_speed_in_a_match_acts_only_towards_the_play_phase(GamePhase next, float speed)
+    [InlineData(GameControl.GamePhase.PLACE, 1f)]
+    [InlineData(GameControl.GamePhase.PLAY, 2f)]
+    public void Game_speed_in_a_match_acts_only_towards_the_play_phase(GameControl.GamePhase next, float speed)
     {
         _mods.GameSpeedMode = 4;
         _mods.ModsApplied = true;

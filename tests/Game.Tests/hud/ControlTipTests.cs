@@ -5,7 +5,7 @@ using Game.Net;
 using Game.Tests.Core;
 using Key = Game.Input.InputEvent.InputKey;
 using Kind = Game.Hud.ControlTipData.KnowledgeType;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.HeadsUp;
 

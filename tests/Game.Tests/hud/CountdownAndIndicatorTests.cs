@@ -146,7 +146,7 @@ public sealed class CountdownAndIndicatorTests : IDisposable
         Assert.Equal(("100%", "100%"), (full.percentText.Value, full.percentShadow!.Value));
         Assert.Equal(_settings.SystemAlertColor, full.messageText!.Color);
 
-        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(global::Game.Match.GameControl.GamePhase.PLAY));
         Assert.False(full.textHolder!.ActiveSelf);
         Assert.Equal(1, full.opsSinceLastCount);
     }

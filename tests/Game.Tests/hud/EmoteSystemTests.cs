@@ -167,7 +167,7 @@ public sealed class EmoteSystemTests : IDisposable
 
         GameEventManager.SendEvent(new GameEvent.GameStartEvent(GameState.GameMode.PARTY, GameState.LevelName.FARM, string.Empty));
         Assert.Equal(EmoteContext.CONTEXT_BUILD, _emotes.Context);
-        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(global::Game.Match.GameControl.GamePhase.PLAY));
         Assert.Equal(EmoteContext.CONTEXT_RUN, _emotes.Context);
         foreach (var array in new[] { _emotes.contentTitleEnum, _emotes.UpContentEnums, _emotes.RightContentEnums, _emotes.DownContentEnums, _emotes.LeftContentEnums })
         {

@@ -49,7 +49,7 @@ public sealed class GraphpaperTests : IDisposable
         var (grid, plain, picked) = Grid();
         Assert.Equal((new Color(1f, 0f, 0f, 0f), new Color(0f, 0f, 1f, 0f)), (plain.Color, picked.Color));
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         Assert.True(grid.isEnabled);
         _world.RunFrames(5, Frame);
         float halfway = plain.Color.A;
@@ -64,7 +64,7 @@ public sealed class GraphpaperTests : IDisposable
         _world.RunFrames(6, Frame);
         Assert.Equal(0.7f, picked.Color.A, 3);
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         _world.RunFrames(11, Frame);
         Assert.Equal((false, 0f), (grid.isEnabled, plain.Color.A));
     }
@@ -94,11 +94,11 @@ public sealed class GraphpaperTests : IDisposable
         var settings = GameSettings.GetInstance();
         settings.gameMode = GameState.GameMode.PARTY;
         settings.partyBoxMode = PartyBoxMode.Disabled;
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         Assert.False(grid.isEnabled);
 
         settings.partyBoxMode = PartyBoxMode.Standard;
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         Assert.True(grid.isEnabled);
     }
 

@@ -176,9 +176,9 @@ public sealed class PauseTests : IDisposable
     {
         GameSettings.GetInstance().gameMode = mode;
         var (_, m, i, b) = Fader();
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         _world.RunFrames(21, Frame);
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         _world.RunFrames(10, Frame);
         Assert.True(m.Alpha is > 0f and < 1f || mode == GameState.GameMode.CHALLENGE);
         _world.RunFrames(11, Frame);
@@ -191,9 +191,9 @@ public sealed class PauseTests : IDisposable
     {
         GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
         var (fader, m, i, _) = Fader();
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         _world.RunFrames(10, Frame);
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY)); // stops the fade in halfway
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY)); // stops the fade in halfway
         _world.RunFrames(25, Frame);
         Assert.Equal((0f, 1f), (m.Alpha, i.Alpha));
 

@@ -251,7 +251,7 @@ public sealed class RoundBannerTests : IDisposable
         ready.SetupForVersusMode();
         Assert.False(ready.PressAObject.ActiveSelf || ready.HoldBGiveUpObject.ActiveSelf);
 
-        ready.handleEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+        ready.handleEvent(new GameEvent.StartPhaseEvent(global::Game.Match.GameControl.GamePhase.PLAY));
         Assert.False(ready.Visible || ready.LocalChallengeTimeWarning.ActiveSelf);
     }
 
@@ -263,7 +263,7 @@ public sealed class RoundBannerTests : IDisposable
         note.Show();
         Assert.True(note.NoteCanvas!.ActiveSelf);
 
-        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.SUDDENDEATH));
+        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(global::Game.Match.GameControl.GamePhase.SUDDENDEATH));
         Assert.Equal((true, false), (note.running, note.NoteCanvas.ActiveSelf));
         GameEventManager.SendEvent(new GameEvent.PauseEvent(true, 1));
         Assert.False(note.running);

@@ -225,16 +225,16 @@ public sealed class SmallComponentTests : IDisposable
         go.AddComponent<AnimationElement>();
         go.SetActive(true);
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.SUDDENDEATH));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.SUDDENDEATH));
         Assert.True(sprite.Enabled && animator.Enabled);
         GameEventManager.SendEvent(new PauseEvent(true, 1));
         Assert.Equal(0f, animator.Speed);
         GameEventManager.SendEvent(new PauseEvent(false, 1));
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         Assert.Equal((1f, false, false), (animator.Speed, sprite.Enabled, animator.Enabled));
 
         go.SetActive(false); // disabled, it listens no more
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         Assert.False(sprite.Enabled);
     }
 

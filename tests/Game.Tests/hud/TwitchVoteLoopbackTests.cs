@@ -69,7 +69,7 @@ public sealed class TwitchVoteLoopbackTests
         List<Game.Lobby.PickableBlock> selected = [];
         net.Host.World.Post(() =>
         {
-            GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+            GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
             selected = [.. box.twitchSelectedItems];
         });
         net.Step();

@@ -36,7 +36,7 @@ public sealed class BeamNetworkTests
             net.StepUntil(() => client.CopyOf(runners[1]).AnimalType == Game.Character.Character.Animals.RACCOON,
                 "the animals on the client");
 
-            net.RaiseEverywhere(() => new StartPhaseEvent(GamePhase.PLACE));
+            net.RaiseEverywhere(() => new StartPhaseEvent(GameControl.GamePhase.PLACE));
             net.StepUntil(() => net.All.All(e => assigners[e].Beams.Count == 2), "two beams on every machine");
             var colours = GameSettings.GetInstance().characterColors;
             Assert.All(net.All, e =>

@@ -52,9 +52,9 @@ public sealed class BeamTests : IDisposable
         var horse = Player(control, 3f, Game.Character.Character.Animals.RACCOON);
         _scene.Run(1);
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         var late = Player(control, 5f, Game.Character.Character.Animals.CLUCKETT);
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         _scene.Run(2);
 
         Assert.Equal([sheep, horse], assigner.Beams.Select(b => b.emitter));

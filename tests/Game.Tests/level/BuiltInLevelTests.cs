@@ -81,7 +81,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
     public void A_scripted_run_takes_a_character_from_the_start_to_the_goal(GameState.LevelName name)
     {
         var level = Load(name);
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         var c = ScriptedRun(name, level);
         _scene.Run(30);
         Assert.Same(c, Assert.Single(_successes).Character);
@@ -93,12 +93,12 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         var level = Load(GameState.LevelName.TRONLEVEL);
         var grids = EngineObject.FindObjectsOfType<Game.Level.Scenery.LightGrid>();
         Assert.Equal(3, grids.Length);
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         var first = ScriptedRun(GameState.LevelName.TRONLEVEL, level);
         var lit = grids.ToDictionary(g => g, g => LightGridTests.InState(g, Game.Level.Scenery.LightCell.State.LIT));
         Assert.All(grids, g => Assert.NotEmpty(lit[g])); // every section's grid saw the runner
 
-        GameEventManager.SendEvent(new EndPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new EndPhaseEvent(GameControl.GamePhase.PLAY));
         Assert.All(grids, g =>
         {
             Assert.Equal(lit[g], LightGridTests.InState(g, Game.Level.Scenery.LightCell.State.SOLID));
@@ -261,7 +261,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         settings.gameMode = GameState.GameMode.PARTY; // the cradle stays still in free play
         try
         {
-            GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+            GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
             _scene.Run(steps);
         }
         finally
@@ -301,13 +301,13 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         var glows = (A: Named("Start Zone Glow"), B: Named("Start Zone 2 Caption"));
         Assert.Equal((true, false), (glows.A.ActiveSelf, glows.B.ActiveSelf));
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE)); // the first switch keeps zone 1
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE)); // the first switch keeps zone 1
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         Assert.NotEqual(first, level.StartPoint!.Position);
         Assert.True(level.Goal!.Position.X > level.GetSpawnPosition(1f).X);
         Assert.Equal((false, true), (glows.A.ActiveSelf, glows.B.ActiveSelf));
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         Assert.Equal(first, level.StartPoint!.Position);
     }
 
@@ -390,7 +390,7 @@ public sealed class BuiltInLevelTests : IDisposable, IGameEventListener
         _ = GameState.GetInstance();
         Load(GameState.LevelName.PIER);
         using var log = new LogCapture(LogLevel.Warning);
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         var boards = EngineObject.FindObjectsOfType<Game.Level.Scenery.Surfboard>();
         _scene.RunUntil(() => boards.All(b => b.moving), 2000); // each wave picks its board up; the ride ends sliding
         Assert.All(boards, b => Assert.True(b.moving));

@@ -103,7 +103,7 @@ public sealed class DoomsdayTests
         var (world, controller) = Machine(mode, round);
         using (world)
         {
-            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
             return RecordMeteors(world, controller, 1200);
         }
     }
@@ -127,7 +127,7 @@ public sealed class DoomsdayTests
         var (world, controller) = Machine(GameState.GameMode.FREEPLAY, 0);
         using (world)
         {
-            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
             world.Step();
             var meteor = Assert.Single(controller.meteors);
             var start = meteor.Transform.Position;
@@ -159,7 +159,7 @@ public sealed class DoomsdayTests
         using (world)
         {
             GameState.GetInstance().Paused = true;
-            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
             for (var i = 0; i < 30; i++)
             {
                 var meteor = EngineObject.Instantiate(controller.meteorPrefabs[0]);
@@ -195,7 +195,7 @@ public sealed class DoomsdayTests
             StartZone();
             var holds = new HoldRecorder();
             GameEventManager.ChangeListener<GameEvent.HoldRespawnEvent>(holds, true);
-            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
             world.Step(5);
             var lava = controller.lavaInstance!;
             Assert.False(lava.OverStartZone);
@@ -205,7 +205,7 @@ public sealed class DoomsdayTests
             Assert.True(lava.OverStartZone);
             Assert.Equal([true], holds.Holds);
 
-            GameEventManager.SendEvent(new GameEvent.EndPhaseEvent(GamePhase.PLAY));
+            GameEventManager.SendEvent(new GameEvent.EndPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
             world.Step();
             Assert.Equal([true, false], holds.Holds);
             Assert.True(lava.IsDestroyed);
@@ -220,7 +220,7 @@ public sealed class DoomsdayTests
         {
             var holds = new HoldRecorder();
             GameEventManager.ChangeListener<GameEvent.HoldRespawnEvent>(holds, true);
-            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
             world.Step(60);
             Assert.NotNull(controller.lavaInstance);
             GameEventManager.SendEvent(new GameEvent.RoundCompleteEvent(true));
@@ -266,7 +266,7 @@ public sealed class DoomsdayTests
         using (world)
         {
             GameState.GetInstance().UsingHotSeat = hotSeat;
-            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+            GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
             Assert.Equal((starts, starts), (controller.meteorsOn, controller.lavaOn));
         }
     }

@@ -148,7 +148,7 @@ public sealed class FallingIceTests : IDisposable
         Assert.Equal(velocity.Y, body.Velocity.Y, 3);
         Assert.Equal(0f, body.AngularVelocity);
 
-        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLACE));
         _level.Step();
         Assert.True(block.IsDestroyed);
     }

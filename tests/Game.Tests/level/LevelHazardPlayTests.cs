@@ -48,7 +48,7 @@ public sealed class LevelHazardPlayTests : IDisposable
             .GetComponent<AnimalCannon>()!;
         cannon.Place(0, false, true);
         _scene.Run(1);
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         var runner = _scene.Spawn(start);
         CharacterScene.Press(runner, CharacterInputKey.Right);
 

@@ -35,7 +35,7 @@ public sealed class LiftNetworkTests
         lifts[client].NetSurrogate = clientSurrogate;
         Assert.False(clientSurrogate.hasAuthority);
 
-        net.RaiseEverywhere(() => new StartPhaseEvent(GamePhase.PLAY));
+        net.RaiseEverywhere(() => new StartPhaseEvent(Game.Match.GameControl.GamePhase.PLAY));
         net.StepSeconds(0.2f);
         lifts[net.Host].Go();
         net.StepUntil(() => lifts[net.Host].MovementActivated, "the host's start");

@@ -111,8 +111,8 @@ public sealed class WindAreaTests : IDisposable
         _scene.Run(1);
 
         var seen = new List<(float, bool, bool)>();
-        foreach (var phase in new[] { GamePhase.PLAY, GamePhase.SUDDENDEATH,
-                     GamePhase.PLACE, GamePhase.PLAY })
+        foreach (var phase in new[] { Game.Match.GameControl.GamePhase.PLAY, Game.Match.GameControl.GamePhase.SUDDENDEATH,
+                     Game.Match.GameControl.GamePhase.PLACE, Game.Match.GameControl.GamePhase.PLAY })
         {
             GameEventManager.SendEvent(new GameEvent.StartPhaseEvent(phase));
             seen.Add((area.blowDirection.X, flags[0].ActiveSelf, flags[1].ActiveSelf));

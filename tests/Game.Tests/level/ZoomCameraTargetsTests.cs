@@ -79,9 +79,9 @@ public sealed class ZoomCameraTargetsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GamePhase.PLACE, false)]
-    [InlineData(GamePhase.PLAY, true)]
-    public void Forcing_all_players_in_leaves_remote_players_out_of_local_placement(GamePhase phase,
+    [InlineData(GameControl.GamePhase.PLACE, false)]
+    [InlineData(GameControl.GamePhase.PLAY, true)]
+    public void Forcing_all_players_in_leaves_remote_players_out_of_local_placement(GameControl.GamePhase phase,
         bool framed)
     {
         _world.Dispose();

@@ -141,7 +141,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
             + "<block sceneID=\"1\" blockID=\"0\" pX=\"-8\" pY=\"1\" placeableID=\"7\" />"
             + "<block sceneID=\"2\" blockID=\"3\" pX=\"-8\" pY=\"1.75\" parentID=\"1\" placeableID=\"8\" />"
             + "<moved placeableID=\"500\" path=\"Ledge\" pX=\"6.5\" pY=\"2\" /></scene>");
-        Assert.NotEqual(GamePhase.START, Host.Phase);
+        Assert.NotEqual(GameControl.GamePhase.START, Host.Phase);
         _net.StepUntil(() => LobbyCarryOver.Of(_client.World).LastLoadedXml is not null && Find(_client, 8) is not null,
             "the snapshot rebuilt on the client");
 
@@ -155,7 +155,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
 
         Assert.All(new[] { _net.Host, _client }, m => Assert.Null(LobbyCarryOver.Of(m.World).LevelPortalXml));
         Assert.Equal(500, Client.quickSaver!.initialLevelPlaceables.Single().placeableID);
-        _net.StepUntil(() => Host.Phase == GamePhase.START, "the host in START once the client confirmed");
+        _net.StepUntil(() => Host.Phase == GameControl.GamePhase.START, "the host in START once the client confirmed");
         Assert.Empty(_net.Host.Lobby.IssuedKicks);
     }
 
@@ -175,7 +175,7 @@ public sealed class LevelStartLoopbackTests : IDisposable
         {
             using var log = new LogCapture();
             Launch("<scene levelSceneName=\"Play\"><block sceneID=\"1\" blockID=\"0\" pX=\"-8\" pY=\"1\" placeableID=\"7\" /></scene>");
-            _net.StepUntil(() => Host.Phase == GamePhase.START, "the host in START once the client confirmed");
+            _net.StepUntil(() => Host.Phase == GameControl.GamePhase.START, "the host in START once the client confirmed");
 
             Assert.True(Host.SeatsNobodyHere);
             Assert.False(File.Exists(LobbyNet.RunIn(_net.Host.World, () => QuickSaver.GetThumbnailFilenameForLocalSave("Play.001"))));
@@ -194,12 +194,12 @@ public sealed class LevelStartLoopbackTests : IDisposable
         using var log = new LogCapture();
         Launch("<scene levelSceneName=\"Play\"><block sceneID=\"1\" blockID=\"0\" pX=\"1,5\" /></scene>");
         _net.StepSeconds(20);
-        Assert.NotEqual(GamePhase.START, Host.Phase);
+        Assert.NotEqual(GameControl.GamePhase.START, Host.Phase);
         // The snapshot reaches the client over the socket; on a busy machine its failed load may come later still.
         _net.StepUntil(() => log.At(LogLevel.Error).Contains("Loading decompressed snapshot XML failed!"), "the client's failed load");
 
         _net.StepSeconds(11);
-        Assert.Equal(GamePhase.START, Host.Phase);
+        Assert.Equal(GameControl.GamePhase.START, Host.Phase);
         Assert.Equal([(2, KickReasons.NONE)], _net.Host.Lobby.IssuedKicks);
     }
 }

@@ -5,7 +5,7 @@ using Game.Services;
 using Game.Tests.Core;
 using Game.Tests.Net;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 using Slot = Game.Hud.StatusSlot.SlotState;
 
 namespace Game.Tests.Match;

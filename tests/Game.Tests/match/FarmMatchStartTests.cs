@@ -7,7 +7,7 @@ using Game.Players;
 using Game.Tests.Core;
 using GameEvent;
 using Tests.Shared;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

@@ -9,7 +9,7 @@ using Game.Players;
 using Game.Tests.Core;
 using Game.Tests.Net;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

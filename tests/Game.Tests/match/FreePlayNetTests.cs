@@ -6,7 +6,7 @@ using Game.Tests.Core;
 using Game.Tests.Net;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

@@ -5,7 +5,7 @@ using Game.Tests.Core;
 using Game.Tests.Net;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 using GameFramework.UI;
 
 namespace Game.Tests.Match;

@@ -7,7 +7,7 @@ using Game.Net;
 using Game.Tests.Core;
 using GameEvent;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

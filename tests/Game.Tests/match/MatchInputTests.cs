@@ -4,7 +4,7 @@ using Game.Tests.Core;
 using GameEvent;
 using Chr = Game.Character.Character;
 using Key = Game.Input.InputEvent.InputKey;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

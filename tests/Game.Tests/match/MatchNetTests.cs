@@ -8,7 +8,7 @@ using Game.Pieces;
 using Game.Tests.Core;
 using Game.Tests.Net;
 using GameEvent;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

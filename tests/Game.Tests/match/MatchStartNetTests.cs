@@ -12,7 +12,7 @@ using Game.Tests.Core;
 using Game.Tests.Net;
 using GameEvent;
 using Tests.Shared;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

@@ -151,9 +151,9 @@ public sealed class MatchStartTests : IDisposable
         _match.Run();
         Assert.True(C.CleanUpStarted);
         Assert.True(kept.IsDestroyed);
-        C.nextPhase1 = GamePhase.PLACE;
+        C.nextPhase1 = GameControl.GamePhase.PLACE;
         C.FrameStep();
-        Assert.Equal(GamePhase.NONE, C.Phase);
+        Assert.Equal(GameControl.GamePhase.NONE, C.Phase);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class MatchStartTests : IDisposable
         C.roundNumber = 4;
         C.EndGame();
         GameEventManager.ChangeListener<GameEndEvent>(relay, false);
-        Assert.Equal(GamePhase.WAIT, C.nextPhase1);
+        Assert.Equal(GameControl.GamePhase.WAIT, C.nextPhase1);
         var end = Assert.Single(ends);
         Assert.False(end.GameCompleted);
         Assert.Equal(4, end.RoundsPlayed);

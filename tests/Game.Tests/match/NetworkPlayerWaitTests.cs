@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Networking;
-using Game.Core;
 using Game.Match;
 using Game.Net;
 using Game.Tests.Core;
@@ -164,7 +163,7 @@ public sealed class NetworkPlayerWaitTests
         aOnA.CmdAssignCharacter(a.Module.FindLocalObject(id)!.GameObject, (uint)a.LocalNumber, 1);
         aOnA.CmdSetPlayerHandicap(250);
         aOnA.CmdSetPlayerNumber(9);
-        aOnA.CmdSetInPhase((GamePhase)77);
+        aOnA.CmdSetInPhase((GameControl.GamePhase)77);
         aOnA.CmdUserID("someone-else");
         int Refusals() => log.At(Engine.Diagnostics.LogLevel.Warning).Count(l => l.StartsWith("[GamePlayer]", StringComparison.Ordinal));
         match.Net.StepUntil(() => aOnHost.Handicap == 100 && Refusals() >= 4, "the clamped handicap and the refusals");
@@ -174,7 +173,7 @@ public sealed class NetworkPlayerWaitTests
         // A keeps the character the set-up gave it, never B's.
         Assert.NotSame(character, aOnHost.CharacterInstance?.GameObject);
         Assert.Equal(1, aOnHost.localNumber);
-        Assert.Equal(GamePhase.NONE, aOnHost.InPhase);
+        Assert.Equal(GameControl.GamePhase.NONE, aOnHost.InPhase);
         Assert.Equal(match.Net.Host.Lobby.ApprovedUserId(a.ServerSide(match.Net)), aOnHost.userID);
         var refusals = log.At(Engine.Diagnostics.LogLevel.Warning).Where(l => l.StartsWith("[GamePlayer]", StringComparison.Ordinal)).ToList();
         Assert.Equal(4, refusals.Count);

@@ -7,7 +7,7 @@ using Game.Tests.Core;
 using Game.Tests.Net;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Core.PointBlock.pointBlockType;
 using GameFramework.UI;
 

@@ -6,7 +6,7 @@ using Game.Net;
 using Game.Players;
 using Game.Tests.Core;
 using Tests.Shared;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

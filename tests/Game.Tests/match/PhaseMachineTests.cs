@@ -7,7 +7,7 @@ using Game.Players;
 using Game.Tests.Core;
 using Game.Tests.Input;
 using GameEvent;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

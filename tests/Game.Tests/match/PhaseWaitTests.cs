@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Core;
 using Game.Match;
 using Game.Pieces;
 using Game.Tests.Core;
@@ -25,7 +24,7 @@ public sealed class PhaseWaitTests : IDisposable
         var child = _match.Pieces.Piece<RecordingPiece>("Child", new Vector2(0f, 1f));
         child.Transform.SetParent(parent.Transform);
         var before = _match.Pieces.Piece<RecordingPiece>("Already", new Vector2(5f, 0f), setUp: p => p.placed = true);
-        _match.Control.StartPhase = GamePhase.PLACE;
+        _match.Control.StartPhase = GameControl.GamePhase.PLACE;
         _match.Control.StartRoutine(_match.Control.initialPlacement());
         _match.Run(3);
 
@@ -44,7 +43,7 @@ public sealed class PhaseWaitTests : IDisposable
         _match.Run(2);
         Assert.Equal(0, ran);
 
-        _match.Control.StartRoutine(_match.Control.WaitForPhaseAndFadeOut(GamePhase.PLAY));
+        _match.Control.StartRoutine(_match.Control.WaitForPhaseAndFadeOut(GameControl.GamePhase.PLAY));
         _match.Run(2);
         Assert.True(_match.Control.postSetupStart);
         Assert.Equal(1, ran);

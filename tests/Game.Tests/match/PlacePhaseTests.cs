@@ -8,7 +8,7 @@ using Game.Pieces;
 using Game.Players;
 using Game.Tests.Core;
 using GameEvent;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

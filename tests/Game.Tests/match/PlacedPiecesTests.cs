@@ -12,7 +12,7 @@ using Game.Tests.Pieces;
 using Game.Tests.Save;
 using GameEvent;
 using ModType = Game.Pieces.PhysicsModifier.ModType;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

@@ -10,7 +10,7 @@ using Game.Tests.Net;
 using Game.Tests.Save;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Core.PointBlock.pointBlockType;
 using GameFramework.UI;
 

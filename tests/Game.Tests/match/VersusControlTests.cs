@@ -4,7 +4,7 @@ using Game.Core;
 using Game.Match;
 using Game.Net;
 using Game.Tests.Core;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Match;
 

@@ -5,7 +5,7 @@ using Game.Net;
 using Game.Tests.Core;
 using Game.Tests.Net;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 using Type = Game.Core.PointBlock.pointBlockType;
 
 namespace Game.Tests.Match;

@@ -4,7 +4,7 @@ using Game.Core;
 using Game.Net;
 using Game.Tests.Core;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Net;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Core;
 using Game.Match;
 using Game.Pieces;
 using Game.Tests.Core;
@@ -20,7 +19,7 @@ public sealed class ActiveBlockTests : IDisposable
         _level.Run(3);
         Assert.Equal(0, block.Acts);
 
-        _level.Send(new StartPhaseEvent(GamePhase.PLAY));
+        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         _level.Run(3);
 
         Assert.Equal(3, block.Acts);
@@ -53,7 +52,7 @@ public sealed class ActiveBlockTests : IDisposable
     public void Pieces_not_placed_ignore_the_phases()
     {
         var block = Block(placed: false);
-        _level.Send(new StartPhaseEvent(GamePhase.PLAY));
+        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         _level.Run(2);
 
         Assert.Equal(("", 0, false), (block.Calls, block.Acts, block.Active));
@@ -65,10 +64,10 @@ public sealed class ActiveBlockTests : IDisposable
         var block = Block();
         block.Active = true;
         block.Active = true;
-        _level.Send(new StartPhaseEvent(GamePhase.PLAY));
+        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         Assert.Equal("Activate Reset", block.Calls);
 
-        _level.Send(new StartPhaseEvent(GamePhase.PLACE));
+        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         _level.Run(2);
 
         Assert.Equal("Activate Reset Reset", block.Calls);
@@ -100,7 +99,7 @@ public sealed class ActiveBlockTests : IDisposable
     public void A_level_reset_idles_the_block_at_the_end_of_the_frame_and_restarts_it_after_the_next_step()
     {
         var block = Block();
-        _level.Send(new StartPhaseEvent(GamePhase.PLAY));
+        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLAY));
         _level.Run();
         block.Calls = "";
         block.Disable();

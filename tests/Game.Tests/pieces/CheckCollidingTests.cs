@@ -104,7 +104,7 @@ public sealed class CheckCollidingTests : IDisposable
         var keeper = Sensor(s => s.dontTurnOffOnPlay = true);
         _level.Run();
 
-        _level.Send(new StartPhaseEvent(GamePhase.PLACE));
+        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         Assert.Equal((false, true), (sensor.On, keeper.On));
 
         sensor.SwitchToMode(ColliderModeEnum.PlacementPhase, true);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Rendering;
-using Game.Core;
 using Game.Match;
 using Game.Pieces;
 using Game.Tests.Core;
@@ -92,7 +91,7 @@ public sealed class PlaceableTests : IDisposable
 
         EngineObject.DestroyImmediate(piece.GameObject);
         Assert.DoesNotContain(piece, Placeable.AllPlaceables);
-        _level.Send(new StartPhaseEvent(GamePhase.PLAY));
+        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLAY));
     }
 
     [Fact]
@@ -104,7 +103,7 @@ public sealed class PlaceableTests : IDisposable
         piece.Place(1, false, true);
         art.Enabled = false;
 
-        _level.Send(new StartPhaseEvent(GamePhase.PLAY));
+        _level.Send(new StartPhaseEvent(GameControl.GamePhase.PLAY));
 
         Assert.Equal(ColliderModeEnum.RunPhase, PieceWorld.SensorOf(piece, "Foot").CurrentPhase);
         Assert.Equal(ColliderModeEnum.PlacementPhase, PieceWorld.SensorOf(idle, "Foot").CurrentPhase);

@@ -3,7 +3,6 @@ using Engine.Core;
 using NetworkReader = Engine.Networking.NetworkReader;
 using NetworkWriter = Engine.Networking.NetworkWriter;
 using Engine.Physics;
-using Game.Core;
 using Game.Net;
 using Game.Pieces;
 using CTag = Game.Pieces.TagComparer.Tag;
@@ -237,7 +236,7 @@ public sealed class ProjectileTests : IDisposable
         _world.Run(1);
         var shot = Assert.Single(Flying(launcher));
 
-        _world.Send(new GameEvent.StartPhaseEvent(GamePhase.PLACE));
+        _world.Send(new GameEvent.StartPhaseEvent(Game.Match.GameControl.GamePhase.PLACE));
 
         Assert.False(shot.ActiveSelf);
         Assert.Contains(shot, launcher.pool!.poolQueue);

@@ -8,7 +8,7 @@ using Game.Tests.Core;
 using GameEvent;
 using Mode = Game.Core.GameState.GameMode;
 using LevelName = Game.Core.GameState.LevelName;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 using Category = Game.Pieces.Placeable.PieceCategory;
 using LogLevel = Engine.Diagnostics.LogLevel;
 

@@ -12,7 +12,7 @@ using Game.Tests.Match;
 using Game.Tests.Net;
 using Game.Ui;
 using Animals = Game.Character.Character.Animals;
-using Phase = Game.Core.GamePhase;
+using Phase = Game.Match.GameControl.GamePhase;
 
 namespace Game.Tests.Ui;
 

@@ -1,13 +1,13 @@
-using Game.Core;
+using Game.Match;
 
 namespace GameEvent;
 
 /// <summary>A round controller leaves a phase.</summary>
 public sealed class EndPhaseEvent : GameEvent
 {
-    public readonly GamePhase Phase;
+    public readonly GameControl.GamePhase Phase;
 
-    public EndPhaseEvent(GamePhase phase)
+    public EndPhaseEvent(GameControl.GamePhase phase)
     {
         Phase = phase;
     }

@@ -1,4 +1,4 @@
-using Game.Core;
+using Game.Match;
 
 namespace GameEvent;
 
@@ -6,9 +6,9 @@ namespace GameEvent;
 public sealed class FreePlayPlayerSwitchEvent : GameEvent
 {
     public readonly int NetworkNumber;
-    public readonly GamePhase Phase;
+    public readonly GameControl.GamePhase Phase;
 
-    public FreePlayPlayerSwitchEvent(int networkNumber, GamePhase phase)
+    public FreePlayPlayerSwitchEvent(int networkNumber, GameControl.GamePhase phase)
     {
         NetworkNumber = networkNumber;
         Phase = phase;

@@ -1,19 +1,19 @@
-using Game.Core;
+using Game.Match;
 
 namespace GameEvent;
 
 /// <summary>The match controller enters a phase.</summary>
 public sealed class StartPhaseEvent : GameEvent
 {
-    public readonly GamePhase Phase;
+    public readonly GameControl.GamePhase Phase;
 
     /// <summary>The phase is the placing of pieces that opens a round.</summary>
-    public bool StartsPlacing => Phase == GamePhase.PLACE;
+    public bool StartsPlacing => Phase == GameControl.GamePhase.PLACE;
 
     /// <summary>The phase is the sudden death.</summary>
-    public bool StartsSuddenDeath => Phase == GamePhase.SUDDENDEATH;
+    public bool StartsSuddenDeath => Phase == GameControl.GamePhase.SUDDENDEATH;
 
-    public StartPhaseEvent(GamePhase phase)
+    public StartPhaseEvent(GameControl.GamePhase phase)
     {
         Phase = phase;
     }

@@ -267,10 +267,10 @@ public partial class EmoteSystem : Behaviour, IEmoteMenu, IGameEventListener
             case GameStartEvent:
                 SetEmoteContext(EmoteContext.CONTEXT_BUILD);
                 break;
-            case StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
                 SetEmoteContext(EmoteContext.CONTEXT_RUN);
                 break;
-            case StartPhaseEvent { Phase: GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
                 SetEmoteContext(EmoteContext.CONTEXT_BUILD);
                 break;
         }

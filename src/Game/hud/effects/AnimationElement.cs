@@ -36,10 +36,10 @@ public class AnimationElement : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
                 StartPlaying();
                 break;
-            case StartPhaseEvent { Phase: GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
                 StopPlaying();
                 break;
             case PauseEvent pause when animator is not null:

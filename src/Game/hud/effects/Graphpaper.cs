@@ -61,11 +61,11 @@ public class Graphpaper : Behaviour, IGameEventListener, IScreenshotGrid
             return;
         }
 
-        if (phase.Phase == GamePhase.PLAY)
+        if (phase.Phase == GameControl.GamePhase.PLAY)
         {
             disableGrid();
         }
-        else if (phase.Phase == GamePhase.PLACE)
+        else if (phase.Phase == GameControl.GamePhase.PLACE)
         {
             enableGrid();
         }

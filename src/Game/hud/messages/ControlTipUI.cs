@@ -24,7 +24,7 @@ public class ControlTipUI : UIGraphic, IGameEventListener
     public Text? TipTextShadow;
     public Animator? animator;
     public GameState.GameMode currentMode;
-    public GamePhase currentPhase;
+    public GameControl.GamePhase currentPhase;
     public bool ShowDebugMessages;
 
     /// <summary>Ends a showing tip early.</summary>
@@ -48,7 +48,7 @@ public class ControlTipUI : UIGraphic, IGameEventListener
         var s = GameSettings.GetInstance();
         switch (currentPhase)
         {
-            case GamePhase.PLACE:
+            case GameControl.GamePhase.PLACE:
                 if (data.roundsTillNextBuildRound > 0)
                 {
                     data.roundsTillNextBuildRound--;
@@ -62,7 +62,7 @@ public class ControlTipUI : UIGraphic, IGameEventListener
                 }
 
                 return false;
-            case GamePhase.PLAY:
+            case GameControl.GamePhase.PLAY:
                 if (data.roundsTillNextRunRound > 0)
                 {
                     data.roundsTillNextRunRound--;
@@ -82,7 +82,7 @@ public class ControlTipUI : UIGraphic, IGameEventListener
     }
 
     /// <summary>Shows one tip until it is no longer due, its time is up or the phase ends, but at least its minimum.</summary>
-    public IEnumerator DisplayMessage(string txt, KnowledgeType type, GamePhase currentPhase)
+    public IEnumerator DisplayMessage(string txt, KnowledgeType type, GameControl.GamePhase currentPhase)
     {
         _ = currentPhase;
         if (tipShowing)
@@ -132,7 +132,7 @@ public class ControlTipUI : UIGraphic, IGameEventListener
             case GameEvent.StartPhaseEvent phase:
                 phaseEnded = tipShowing;
                 currentPhase = phase.Phase;
-                if (phase.Phase is GamePhase.PLACE or GamePhase.PLAY)
+                if (phase.Phase is GameControl.GamePhase.PLACE or GameControl.GamePhase.PLAY)
                 {
                     checkForTips();
                 }

@@ -46,7 +46,7 @@ public class FreeplayFullMessage : Behaviour, IGameEventListener
     {
         if (e is GameEvent.StartPhaseEvent phase)
         {
-            BannerTexts.Activate(phase.Phase == GamePhase.PLACE, textHolder);
+            BannerTexts.Activate(phase.Phase == GameControl.GamePhase.PLACE, textHolder);
             return;
         }
 

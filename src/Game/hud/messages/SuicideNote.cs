@@ -41,7 +41,7 @@ public class SuicideNote : UIGraphic, IGameEventListener
         switch (e)
         {
             case GameEvent.StartPhaseEvent phase:
-                running = phase.Phase is GamePhase.PLAY or GamePhase.SUDDENDEATH;
+                running = phase.Phase is GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH;
                 Hide(false);
                 break;
             case GameEvent.PauseEvent pause:

@@ -40,10 +40,10 @@ public class CanvasGroupFader : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GamePhase.PLAY }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
                 FadeTo(0f);
                 break;
-            case StartPhaseEvent { Phase: GamePhase.PLACE }
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }
                 when GameSettings.GetInstance().gameMode != GameState.GameMode.CHALLENGE:
                 FadeTo(1f);
                 break;

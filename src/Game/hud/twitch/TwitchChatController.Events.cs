@@ -98,14 +98,14 @@ public partial class TwitchChatController
         return taken.Count;
     }
 
-    private void OnStartPhase(GamePhase phase)
+    private void OnStartPhase(GameControl.GamePhase phase)
     {
-        if (phase == GamePhase.PLACE)
+        if (phase == GameControl.GamePhase.PLACE)
         {
             InitializeTwitchChatClientState();
             DistributeVotesToPartyBox(PartyBoxVoteCount());
         }
-        else if (phase == GamePhase.PLAY && twitchChatClientState is { IsDestroyed: false } state)
+        else if (phase == GameControl.GamePhase.PLAY && twitchChatClientState is { IsDestroyed: false } state)
         {
             state.playersWithTwitchItem.Clear();
             state.RpcClearUserVotedMessages();

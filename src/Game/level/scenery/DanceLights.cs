@@ -1,6 +1,7 @@
 using Engine.Animation;
 using Engine.Core;
 using Game.Core;
+using Game.Match;
 using GameEvent;
 
 namespace Game.Level.Scenery;
@@ -85,10 +86,10 @@ public class DanceLightSystem : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GamePhase.PLAY or GamePhase.SUDDENDEATH }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH }:
                 NewLightSequence();
                 break;
-            case EndPhaseEvent { Phase: GamePhase.PLAY }:
+            case EndPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
                 EnterBuildMode();
                 break;
             case PauseEvent { Paused: var paused }:
@@ -155,11 +156,11 @@ public class DancePartyBackgroundColor : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
                 animator?.SetFloat("BuildBlend", NextBlend());
                 animator?.SetBool("RunMode", false);
                 break;
-            case StartPhaseEvent { Phase: GamePhase.PLAY }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
                 animator?.SetFloat("RunBlend", NextBlend());
                 animator?.SetBool("RunMode", true);
                 break;

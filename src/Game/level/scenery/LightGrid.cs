@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Networking;
 using Engine.Physics;
 using Game.Core;
+using Game.Match;
 using Game.Pieces;
 using GameEvent;
 
@@ -161,7 +162,7 @@ public class LightGrid : NetworkBehaviour, IGameEventListener
                 }
 
                 break;
-            case EndPhaseEvent { Phase: GamePhase.PLAY } when DecidesCells:
+            case EndPhaseEvent { Phase: GameControl.GamePhase.PLAY } when DecidesCells:
                 for (var i = 0; i < rpcCellArray.Count; i++)
                 {
                     rpcCellArray[i] = cells[i % width, i / width] is { CellState: LightCell.State.LIT };

@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
+using Game.Match;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
 using GameEvent;
@@ -53,7 +54,7 @@ public class CrumblingBlockController : Behaviour, IGameEventListener
     {
         var restore = e switch
         {
-            StartPhaseEvent { Phase: GamePhase.PLACE } =>
+            StartPhaseEvent { Phase: GameControl.GamePhase.PLACE } =>
                 GameSettings.GetInstance().GameMode is GameState.GameMode.FREEPLAY or GameState.GameMode.CHALLENGE,
             LevelResetEvent => true,
             _ => false,
@@ -180,10 +181,10 @@ public class CoveringLevelPart : Behaviour, IGameEventListener
     {
         switch (e)
         {
-            case StartPhaseEvent { Phase: GamePhase.PLAY }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLAY }:
                 StartRoutine(Fade(0f, 1f));
                 break;
-            case StartPhaseEvent { Phase: GamePhase.PLACE }:
+            case StartPhaseEvent { Phase: GameControl.GamePhase.PLACE }:
                 StartRoutine(Fade(1f, 0f));
                 break;
         }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Core;
+using Game.Match;
 using Game.Pieces;
 using Game.Pieces.Mechanisms;
 using GameEvent;
@@ -307,7 +308,7 @@ public class WaveMoveV2 : ActiveBlock
     public override void handleEvent(GameEvent.GameEvent e)
     {
         if (e is FreePlayCharacterRespawnEvent or LevelResetEvent
-            || (e is StartPhaseEvent { Phase: GamePhase.PLAY } && GameState.GetInstance().UsingHotSeat))
+            || (e is StartPhaseEvent { Phase: GameControl.GamePhase.PLAY } && GameState.GetInstance().UsingHotSeat))
         {
             InstantReset();
         }

@@ -211,8 +211,8 @@ public partial class CrumblingBlock : ActiveBlock
         MoveTo(new Vector3(OriginalPosition, 0f));
         if (damageLevel == DestroyedDamageLevel && AllowReset && LobbyManager.instance?.CurrentGameController is IPieceMatch control)
         {
-            SwitchColliderTo(control.NextPhase is GamePhase.PLAY
-                or GamePhase.SUDDENDEATH ? ColliderModeEnum.RunPhase : ColliderModeEnum.PlacedPhase);
+            SwitchColliderTo(control.NextPhase is Match.GameControl.GamePhase.PLAY
+                or Match.GameControl.GamePhase.SUDDENDEATH ? ColliderModeEnum.RunPhase : ColliderModeEnum.PlacedPhase);
         }
 
         SetDamageLevel(initialDamage);

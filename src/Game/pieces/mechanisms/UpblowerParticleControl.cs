@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Core;
+using Game.Match;
 using GameEvent;
 
 namespace Game.Pieces.Mechanisms;
@@ -76,10 +77,10 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
 
         switch (phase.Phase)
         {
-            case GamePhase.PLAY or GamePhase.SUDDENDEATH:
+            case GameControl.GamePhase.PLAY or GameControl.GamePhase.SUDDENDEATH:
                 SetStartColour(runmodeParticlaGradientB, true);
                 break;
-            case GamePhase.PLACE:
+            case GameControl.GamePhase.PLACE:
                 SetStartColour(buildModeParticleGradientB, true);
                 break;
         }

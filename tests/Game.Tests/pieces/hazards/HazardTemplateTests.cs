@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Scenes;
-using Game.Core;
 using Game.Match;
 using Game.Net;
 using Game.Pieces;
@@ -65,7 +64,7 @@ public class HazardTemplateTests
             w.Character(new Vector2(0f, 1f)); // on the plate
         }
 
-        w.Pieces.Send(new GameEvent.StartPhaseEvent(GamePhase.PLAY));
+        w.Pieces.Send(new GameEvent.StartPhaseEvent(GameControl.GamePhase.PLAY));
         w.Run(frames);
 
         Assert.True(((ActiveBlock)piece).isActive);

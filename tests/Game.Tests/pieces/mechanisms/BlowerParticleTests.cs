@@ -105,13 +105,13 @@ public sealed class BlowerParticleTests : IDisposable
         var system = control.GetComponent<ParticleSystem>()!;
         Assert.Equal(s_build, BirthColour(system));
 
-        (GamePhase Phase, Color Colour)[] steps =
+        (GameControl.GamePhase Phase, Color Colour)[] steps =
         [
-            (GamePhase.PLAY, s_run),
-            (GamePhase.PLACE, s_build),
-            (GamePhase.SUDDENDEATH, s_run),
-            (GamePhase.END, s_run),
-            (GamePhase.START, s_run),
+            (GameControl.GamePhase.PLAY, s_run),
+            (GameControl.GamePhase.PLACE, s_build),
+            (GameControl.GamePhase.SUDDENDEATH, s_run),
+            (GameControl.GamePhase.END, s_run),
+            (GameControl.GamePhase.START, s_run),
         ];
         foreach (var (phase, colour) in steps)
         {

@@ -68,7 +68,7 @@ public sealed class CrumblingBlockTests : IDisposable
         Assert.True(heights[^1] < 0.5f);
         Assert.Equal(1, _scene.Count("SFX_Pieces_CrumbleBlock_Break"));
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         _scene.Play();
         _scene.Run(3);
         Assert.False(block.falling);
@@ -108,7 +108,7 @@ public sealed class CrumblingBlockTests : IDisposable
         Assert.True(c.Transform.Position.Y < 1f, "the character fell through");
         Assert.Equal(1, _scene.Count("SFX_Pieces_Trap_Door"));
 
-        GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLACE));
+        GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLACE));
         _scene.Play();
         _scene.Run(3);
         Assert.False(door.Collided);

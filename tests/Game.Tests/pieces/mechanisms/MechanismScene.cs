@@ -47,7 +47,7 @@ internal sealed class MechanismScene : IDisposable
     }
 
     /// <summary>Starts the play phase for every placed piece.</summary>
-    public void Play() => GameEventManager.SendEvent(new StartPhaseEvent(GamePhase.PLAY));
+    public void Play() => GameEventManager.SendEvent(new StartPhaseEvent(GameControl.GamePhase.PLAY));
 
     public void Run(int steps) => Characters.Run(steps);
 
