@@ -124,8 +124,36 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
     private EasyTouchPannel? _inputModePanel;
     private bool _titlePageSeen;
 
+    // Blocks of this book resting while it is closed; its opening wakes them.
+    private readonly List<PickableBlock> _waitingBlocks = [];
+    private bool _visible;
+
     /// <summary>The book is open.</summary>
-    public bool Visible { get; set; }
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            _visible = value;
+            if (value && _waitingBlocks.Count > 0)
+            {
+                WakeWaitingBlocks();
+            }
+        }
+    }
+
+    /// <summary>Wakes the block when the book next opens.</summary>
+    internal void WakeOnOpen(PickableBlock block) => _waitingBlocks.Add(block);
+
+    private void WakeWaitingBlocks()
+    {
+        foreach (var block in _waitingBlocks)
+        {
+            block.BookOpened(this);
+        }
+
+        _waitingBlocks.Clear();
+    }
 
     /// <summary>A screen is raised.</summary>
     public bool ScreenMode { get; private set; }

@@ -26,6 +26,9 @@ public partial class PickableBlock
                 UnSelect();
             }
 
+            // Hidden or paused with nothing held: both steps have nothing to do until the block shows, the pause
+            // ends or a selection comes in, and each of those wakes it.
+            Rest();
             return;
         }
 
@@ -33,6 +36,8 @@ public partial class PickableBlock
         {
             if (!inventoryBook.Visible)
             {
+                // A closed book's blocks wait for it to open (or for their own showing or pause to change).
+                RestUntilOpen(inventoryBook);
                 return;
             }
 
@@ -80,6 +85,27 @@ public partial class PickableBlock
         foreach (var art in ArtSprites)
         {
             art.Color = art.Color with { A = 1f };
+        }
+    }
+
+    private void RestUntilOpen(InventoryBook book)
+    {
+        if (!ReferenceEquals(_restingOn, book))
+        {
+            _restingOn = book;
+            book.WakeOnOpen(this);
+        }
+
+        Rest();
+    }
+
+    /// <summary>The book this block waits on has opened.</summary>
+    internal void BookOpened(InventoryBook book)
+    {
+        if (ReferenceEquals(_restingOn, book))
+        {
+            _restingOn = null;
+            Wake();
         }
     }
 
@@ -137,6 +163,7 @@ public partial class PickableBlock
         {
             case PauseEvent pause:
                 paused = pause.Paused;
+                Wake();
                 if (animator is not null)
                 {
                     animator.Speed = paused ? 0f : initialsAnimatorSpeed;

@@ -65,6 +65,9 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     // The hover sound's name, made once: cursors hover blocks every few frames.
     private string? _scrollOnSound;
 
+    // The closed book whose opening wakes this resting block.
+    private InventoryBook? _restingOn;
+
     public PickableBlock()
     {
         DeclareSyncedState();
@@ -102,7 +105,11 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     public InventoryBook? InventoryBook
     {
         get => inventoryBook;
-        set => inventoryBook = value;
+        set
+        {
+            inventoryBook = value;
+            Wake();
+        }
     }
 
     /// <summary>Whether the live rules offer the block's piece.</summary>
@@ -299,6 +306,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     {
         GameLog.Info("OnSelect");
         isSelect = true;
+        Wake();
         if (EasyTouchPannel.For(this) is not { IsDeviceController: false } panel)
         {
             if (tartgetCursor is not null)
