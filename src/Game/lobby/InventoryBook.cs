@@ -124,8 +124,9 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
     private EasyTouchPannel? _inputModePanel;
     private bool _titlePageSeen;
 
-    // Blocks of this book resting while it is closed; its opening wakes them.
-    private readonly List<PickableBlock> _waitingBlocks = [];
+    // Blocks and buttons of this book resting while it is closed; its opening wakes them.
+    private readonly HashSet<Behaviour> _waitingForOpen = [];
+    private int _waitingPruneAt = 256;
     private bool _visible;
 
     /// <summary>The book is open.</summary>
@@ -135,24 +136,34 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
         set
         {
             _visible = value;
-            if (value && _waitingBlocks.Count > 0)
+            if (value && _waitingForOpen.Count > 0)
             {
-                WakeWaitingBlocks();
+                WakeWaiting();
             }
         }
     }
 
-    /// <summary>Wakes the block when the book next opens.</summary>
-    internal void WakeOnOpen(PickableBlock block) => _waitingBlocks.Add(block);
-
-    private void WakeWaitingBlocks()
+    /// <summary>Wakes one of the book's resting blocks or buttons when the book next opens.</summary>
+    internal void WakeOnOpen(Behaviour waiting)
     {
-        foreach (var block in _waitingBlocks)
+        if (_waitingForOpen.Count >= _waitingPruneAt)
         {
-            block.BookOpened(this);
+            // Those gone or woken otherwise since (a player's row left with the player) are let go.
+            _waitingForOpen.RemoveWhere(static b => b.IsDestroyed || !b.IsResting);
+            _waitingPruneAt = Math.Max(256, _waitingForOpen.Count * 2);
         }
 
-        _waitingBlocks.Clear();
+        _waitingForOpen.Add(waiting);
+    }
+
+    private void WakeWaiting()
+    {
+        foreach (var waiting in _waitingForOpen)
+        {
+            waiting.Wake();
+        }
+
+        _waitingForOpen.Clear();
     }
 
     /// <summary>A screen is raised.</summary>

@@ -37,7 +37,8 @@ public partial class PickableBlock
             if (!inventoryBook.Visible)
             {
                 // A closed book's blocks wait for it to open (or for their own showing or pause to change).
-                RestUntilOpen(inventoryBook);
+                inventoryBook.WakeOnOpen(this);
+                Rest();
                 return;
             }
 
@@ -85,27 +86,6 @@ public partial class PickableBlock
         foreach (var art in ArtSprites)
         {
             art.Color = art.Color with { A = 1f };
-        }
-    }
-
-    private void RestUntilOpen(InventoryBook book)
-    {
-        if (!ReferenceEquals(_restingOn, book))
-        {
-            _restingOn = book;
-            book.WakeOnOpen(this);
-        }
-
-        Rest();
-    }
-
-    /// <summary>The book this block waits on has opened.</summary>
-    internal void BookOpened(InventoryBook book)
-    {
-        if (ReferenceEquals(_restingOn, book))
-        {
-            _restingOn = null;
-            Wake();
         }
     }
 

@@ -65,9 +65,6 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     // The hover sound's name, made once: cursors hover blocks every few frames.
     private string? _scrollOnSound;
 
-    // The closed book whose opening wakes this resting block.
-    private InventoryBook? _restingOn;
-
     public PickableBlock()
     {
         DeclareSyncedState();
