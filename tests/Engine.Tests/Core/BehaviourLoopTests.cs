@@ -205,6 +205,83 @@ public class BehaviourLoopTests
         }
     }
 
+    // Objects A to D; those named rest out of the fixed pass alone after the first frame, and in the second frame's
+    // fixed pass B does the action: the second frame's fixed and frame calls, then the third frame's fixed calls.
+    public static TheoryData<string, string, string[], string[], string[]> FixedRestCases => new()
+    {
+        { "C", "nothing", ["A", "B", "D"], ["A", "B", "C", "D"], ["A", "B", "D"] },
+        { "C", "wake C", ["A", "B", "C", "D"], ["A", "B", "C", "D"], ["A", "B", "C", "D"] },
+        { "AC", "wake A", ["B", "D"], ["A", "B", "C", "D"], ["A", "B", "D"] },
+        { "C", "rest C whole and wake it", ["A", "B", "D"], ["A", "B", "C", "D"], ["A", "B", "D"] },
+        { "C", "rest C whole, wake its fixed pass, then it", ["A", "B", "C", "D"], ["A", "B", "C", "D"], ["A", "B", "C", "D"] },
+        { "C", "disable and enable C", ["A", "B", "D"], ["A", "B", "D", "C"], ["A", "B", "D", "C"] },
+        { "", "rest itself", ["A", "B", "C", "D"], ["A", "B", "C", "D"], ["A", "C", "D"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FixedRestCases))]
+    public void A_behaviour_resting_out_of_the_fixed_pass_keeps_its_frame_calls_and_is_woken_into_its_place(
+        string resting, string action, string[] fixedSecond, string[] updateSecond, string[] fixedThird)
+    {
+        var world = new World(new Engine.Scenes.AssetDatabase(null));
+        world.Time.FixedDeltaTime = Step;
+        var log = new List<string>();
+        var r = new Dictionary<string, FixedSleeper>();
+        foreach (var name in new[] { "A", "B", "C", "D" })
+        {
+            r[name] = new GameObject(name).AddComponent<FixedSleeper>();
+            r[name].Log = log;
+        }
+
+        world.Step(Step);
+        foreach (var name in resting)
+        {
+            r[name.ToString()].SleepFixed();
+        }
+
+        r["B"].FixedAct = () => FixedRestAction(action, r);
+        log.Clear();
+        world.Step(Step);
+        Assert.Equal(fixedSecond, Calls(log, "FixedUpdate"));
+        Assert.Equal(updateSecond, Calls(log, "Update"));
+        Assert.Equal(updateSecond, Calls(log, "LateUpdate"));
+
+        log.Clear();
+        world.Step(Step);
+        Assert.Equal(fixedThird, Calls(log, "FixedUpdate"));
+        Assert.All(r.Values, s => Assert.Equal((!fixedThird.Contains(s.GameObject.Name), false), (s.IsFixedPassResting, s.IsResting)));
+    }
+
+    private static void FixedRestAction(string action, Dictionary<string, FixedSleeper> r)
+    {
+        switch (action)
+        {
+            case "wake C": r["C"].WakeFixedPass(); break;
+            case "wake A": r["A"].WakeFixedPass(); break;
+            case "rest C whole and wake it": r["C"].Sleep(); r["C"].Wake(); break;
+            case "rest C whole, wake its fixed pass, then it": r["C"].Sleep(); r["C"].WakeFixedPass(); r["C"].Wake(); break;
+            case "disable and enable C": r["C"].Enabled = false; r["C"].Enabled = true; break;
+            case "rest itself": r["B"].SleepFixed(); break;
+        }
+    }
+
+    private sealed class FixedSleeper : Recorder
+    {
+        public Action? FixedAct { get; set; }
+
+        public void Sleep() => Rest();
+
+        public void SleepFixed() => RestFixedPass();
+
+        protected override void FixedUpdate()
+        {
+            base.FixedUpdate();
+            var act = FixedAct;
+            FixedAct = null;
+            act?.Invoke();
+        }
+    }
+
     [Fact]
     public void A_behaviour_resting_while_nothing_shows_the_world_is_woken_when_something_does()
     {
