@@ -276,10 +276,16 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             arrow.levelPortal = this;
             _presentArrows += arrow.ChrPresent ? 1 : 0;
         }
+
+        WakeFixedPass();
     }
 
     // One of the arrows took a character (+1) or lost it (-1).
-    internal void CountPresentArrow(int change) => _presentArrows += change;
+    internal void CountPresentArrow(int change)
+    {
+        _presentArrows += change;
+        WakeFixedPass();
+    }
 
     protected override void OnDestroy()
     {
@@ -296,6 +302,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         if (e is PauseEvent pause)
         {
             _paused = pause.Paused;
+            WakeFixedPass();
         }
     }
 
@@ -476,8 +483,11 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     /// <summary>The physics step: the arrows' button state and the pending sounds.</summary>
     public void PhysicsStep()
     {
-        if (_paused)
+        if (_paused || (_presentArrows <= 0 && Votes.Count == 0))
         {
+            // Nothing to press or play: the physics step rests until a pause ends, an arrow takes a character or a
+            // vote comes in (the frame step goes on).
+            RestFixedPass();
             return;
         }
 
@@ -566,6 +576,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             if (character.AnimalType != Animals.HOST_USE && getUnusedArrow(character) is { } arrow)
             {
                 Votes.Add(character, arrow);
+                WakeFixedPass();
                 arrow.characterPresent();
                 arrow.lastCharacterSelected = character;
                 var color = character.PlayerColor;
