@@ -24,9 +24,6 @@ public abstract partial class Behaviour : SwitchableComponent
     /// <summary>Left the passes by <see cref="Rest"/> until <see cref="Wake"/>.</summary>
     internal bool Resting { get; set; }
 
-    /// <summary>Left the fixed pass alone by <see cref="RestFixedPass"/> until <see cref="WakeFixedPass"/>.</summary>
-    internal bool FixedPassResting { get; set; }
-
     internal BehaviourTypeInfo TypeInfo => BehaviourTypeInfo.Of(GetType());
 
     /// <summary>Whether the behaviour has left the frame, fixed and late passes by <see cref="Rest"/>.</summary>
@@ -48,25 +45,6 @@ public abstract partial class Behaviour : SwitchableComponent
         if (Resting && !IsDestroyed)
         {
             GameObject.World.Loop.Wake(this);
-        }
-    }
-
-    /// <summary>Whether the behaviour has left the fixed pass by <see cref="RestFixedPass"/>.</summary>
-    public bool IsFixedPassResting => FixedPassResting;
-
-    /// <summary>
-    /// Leaves the fixed pass alone until <see cref="WakeFixedPass"/>, still called in the frame and late passes: for
-    /// a behaviour whose physics step has nothing to do while its frame step has. A disable or deactivation ends it,
-    /// as it ends <see cref="Rest"/>.
-    /// </summary>
-    protected void RestFixedPass() => GameObject.World.Loop.RestFixedPass(this);
-
-    /// <summary>Puts a behaviour resting out of the fixed pass back into its place there, as <see cref="Wake"/> does.</summary>
-    public void WakeFixedPass()
-    {
-        if (FixedPassResting && !IsDestroyed)
-        {
-            GameObject.World.Loop.WakeFixedPass(this);
         }
     }
 

@@ -34,7 +34,6 @@ internal sealed class BehaviourLoop
     public void Register(Behaviour b)
     {
         b.Resting = false;
-        b.FixedPassResting = false;
         if (b.ListSlots[UpdateList] < 0 && b.ListSlots[FixedList] < 0 && b.ListSlots[LateList] < 0)
         {
             b.LoopOrder = ++_joined;
@@ -70,7 +69,6 @@ internal sealed class BehaviourLoop
     public void Unregister(Behaviour b)
     {
         b.Resting = false;
-        b.FixedPassResting = false;
         Leave(b);
     }
 
@@ -106,7 +104,7 @@ internal sealed class BehaviourLoop
             Insert(UpdateList, b);
         }
 
-        if (info.HasFixedUpdate && !b.FixedPassResting)
+        if (info.HasFixedUpdate)
         {
             Insert(FixedList, b);
         }
@@ -114,33 +112,6 @@ internal sealed class BehaviourLoop
         if (info.HasLateUpdate)
         {
             Insert(LateList, b);
-        }
-    }
-
-    /// <summary>Takes a live behaviour out of the fixed list alone until <see cref="WakeFixedPass"/>.</summary>
-    public void RestFixedPass(Behaviour b)
-    {
-        if (!b.IsLive || b.FixedPassResting)
-        {
-            return;
-        }
-
-        b.FixedPassResting = true;
-        Leave(b, FixedList);
-    }
-
-    /// <summary>Puts a behaviour back into the fixed list at its place by join order, unless it rests whole.</summary>
-    public void WakeFixedPass(Behaviour b)
-    {
-        if (!b.FixedPassResting)
-        {
-            return;
-        }
-
-        b.FixedPassResting = false;
-        if (b.IsLive && !b.Resting && b.TypeInfo.HasFixedUpdate)
-        {
-            Insert(FixedList, b);
         }
     }
 
@@ -184,21 +155,16 @@ internal sealed class BehaviourLoop
     {
         for (var list = 0; list < 3; list++)
         {
-            Leave(b, list);
-        }
-    }
+            var slot = b.ListSlots[list];
+            if (slot < 0)
+            {
+                continue;
+            }
 
-    private void Leave(Behaviour b, int list)
-    {
-        var slot = b.ListSlots[list];
-        if (slot < 0)
-        {
-            return;
+            _lists[list][slot] = null;
+            b.ListSlots[list] = -1;
+            _holes[list] = true;
         }
-
-        _lists[list][slot] = null;
-        b.ListSlots[list] = -1;
-        _holes[list] = true;
     }
 
     /// <summary>Runs Start for every behaviour that became live since the last call and is still live.</summary>

@@ -45,7 +45,6 @@ public sealed class LevelPortalTests
         "locking a portal with voters ends each vote with one event",
         "turning off an arrow when every arrow is held off changes nothing",
         "the new-level sign is hidden by the first frame's step",
-        "the physics step rests with nothing to press or play until a vote, a held arrow or an unpause",
     ];
 
     [Theory]
@@ -243,44 +242,6 @@ public sealed class LevelPortalTests
                 Assert.True(farm.LevelIsNew);
                 w.World.Step(VoteWorld.Frame);
                 Assert.False(farm.NewSign.ActiveSelf);
-                break;
-            }
-
-            case "the physics step rests with nothing to press or play until a vote, a held arrow or an unpause":
-            {
-                var farm = w.Portal(LevelName.FARM);
-                void Frames()
-                {
-                    for (var i = 0; i < 3; i++)
-                    {
-                        w.World.Step(VoteWorld.Frame);
-                    }
-                }
-
-                Frames();
-                Assert.True(farm.IsFixedPassResting);
-                farm.EnterStep(character);
-                var arrow = farm.Votes[character];
-                Assert.False(farm.IsFixedPassResting);
-                Frames();
-                Assert.Contains(LevelPortal.ClickSound, w.Sound.PlayedNames);
-                Assert.True(arrow.ButtonPressed);
-
-                farm.Votes.Clear();
-                arrow.characterLeft();
-                Frames();
-                Assert.True(farm.IsFixedPassResting);
-
-                // Paused, it rests whatever wakes it; the unpause puts it back to follow its arrow.
-                farm.handleEvent(new PauseEvent(true, 1));
-                arrow.characterPresent();
-                Frames();
-                Assert.True(farm.IsFixedPassResting);
-                Assert.True(arrow.ButtonPressed);
-                farm.handleEvent(new PauseEvent(false, 1));
-                Frames();
-                Assert.False(farm.IsFixedPassResting);
-                Assert.False(arrow.ButtonPressed);
                 break;
             }
 

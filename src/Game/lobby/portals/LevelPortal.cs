@@ -276,16 +276,10 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             arrow.levelPortal = this;
             _presentArrows += arrow.ChrPresent ? 1 : 0;
         }
-
-        WakeFixedPass();
     }
 
     // One of the arrows took a character (+1) or lost it (-1).
-    internal void CountPresentArrow(int change)
-    {
-        _presentArrows += change;
-        WakeFixedPass();
-    }
+    internal void CountPresentArrow(int change) => _presentArrows += change;
 
     protected override void OnDestroy()
     {
@@ -302,7 +296,6 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         if (e is PauseEvent pause)
         {
             _paused = pause.Paused;
-            WakeFixedPass();
         }
     }
 
@@ -483,11 +476,8 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     /// <summary>The physics step: the arrows' button state and the pending sounds.</summary>
     public void PhysicsStep()
     {
-        if (_paused || (_presentArrows <= 0 && Votes.Count == 0))
+        if (_paused)
         {
-            // Nothing to press or play: the physics step rests until a pause ends, an arrow takes a character or a
-            // vote comes in (the frame step goes on).
-            RestFixedPass();
             return;
         }
 
@@ -576,7 +566,6 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             if (character.AnimalType != Animals.HOST_USE && getUnusedArrow(character) is { } arrow)
             {
                 Votes.Add(character, arrow);
-                WakeFixedPass();
                 arrow.characterPresent();
                 arrow.lastCharacterSelected = character;
                 var color = character.PlayerColor;
