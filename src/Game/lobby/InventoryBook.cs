@@ -123,8 +123,47 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
     private EasyTouchPannel? _inputModePanel;
     private bool _titlePageSeen;
 
+    // Blocks and buttons of this book resting while it is closed; its opening wakes them.
+    private readonly HashSet<Behaviour> _waitingForOpen = [];
+    private int _waitingPruneAt = 256;
+    private bool _visible;
+
     /// <summary>The book is open.</summary>
-    public bool Visible { get; set; }
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            _visible = value;
+            if (value && _waitingForOpen.Count > 0)
+            {
+                WakeWaiting();
+            }
+        }
+    }
+
+    /// <summary>Wakes one of the book's resting blocks or buttons when the book next opens.</summary>
+    internal void WakeOnOpen(Behaviour waiting)
+    {
+        if (_waitingForOpen.Count >= _waitingPruneAt)
+        {
+            // Those gone or woken otherwise since (a player's row left with the player) are let go.
+            _waitingForOpen.RemoveWhere(static b => b.IsDestroyed || !b.IsResting);
+            _waitingPruneAt = Math.Max(256, _waitingForOpen.Count * 2);
+        }
+
+        _waitingForOpen.Add(waiting);
+    }
+
+    private void WakeWaiting()
+    {
+        foreach (var waiting in _waitingForOpen)
+        {
+            waiting.Wake();
+        }
+
+        _waitingForOpen.Clear();
+    }
 
     /// <summary>A screen is raised.</summary>
     public bool ScreenMode { get; private set; }

@@ -26,6 +26,9 @@ public partial class PickableBlock
                 UnSelect();
             }
 
+            // Hidden or paused with nothing held: both steps have nothing to do until the block shows, the pause
+            // ends or a selection comes in, and each of those wakes it.
+            Rest();
             return;
         }
 
@@ -33,6 +36,9 @@ public partial class PickableBlock
         {
             if (!inventoryBook.Visible)
             {
+                // A closed book's blocks wait for it to open (or for their own showing or pause to change).
+                inventoryBook.WakeOnOpen(this);
+                Rest();
                 return;
             }
 
@@ -137,6 +143,7 @@ public partial class PickableBlock
         {
             case PauseEvent pause:
                 paused = pause.Paused;
+                Wake();
                 if (animator is not null)
                 {
                     animator.Speed = paused ? 0f : initialsAnimatorSpeed;

@@ -25,7 +25,11 @@ public partial class PickableBlock
     public bool Visible
     {
         get => _visible.Value;
-        set => _visible.Value = value;
+        set
+        {
+            _visible.Value = value;
+            Wake();
+        }
     }
 
     /// <summary>The block belongs to the treehouse book.</summary>
@@ -91,9 +95,13 @@ public partial class PickableBlock
         }
     }
 
+    // The state the copy starts with is read without change hooks; the block looks at it again.
+    public override void OnStartClient() => Wake();
+
     private void DeclareSyncedState()
     {
-        _visible = AddSyncVar(NetworkCodecs.Bool);
+        // A copy's showing may arrive from the server without the setter; it wakes a resting block all the same.
+        _visible = AddSyncVar(NetworkCodecs.Bool, hook: (_, _) => Wake());
         _inLobby = AddSyncVar(NetworkCodecs.Bool);
         _inPartybox = AddSyncVar(NetworkCodecs.Bool);
         _spriteLayer = AddSyncVar(NetworkCodecs.String, "Default");

@@ -102,7 +102,11 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     public InventoryBook? InventoryBook
     {
         get => inventoryBook;
-        set => inventoryBook = value;
+        set
+        {
+            inventoryBook = value;
+            Wake();
+        }
     }
 
     /// <summary>Whether the live rules offer the block's piece.</summary>
@@ -299,6 +303,7 @@ public partial class PickableBlock : NetworkBehaviour, IPickable, IGameEventList
     {
         GameLog.Info("OnSelect");
         isSelect = true;
+        Wake();
         if (EasyTouchPannel.For(this) is not { IsDeviceController: false } panel)
         {
             if (tartgetCursor is not null)

@@ -59,6 +59,7 @@ public partial class PickableButton
         }
 
         tipShown = show;
+        Wake();
         foreach (var tipImage in tipImages)
         {
             if (!tipImage.IsDestroyed && tipImage.Enabled != show)

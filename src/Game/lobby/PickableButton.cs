@@ -81,10 +81,18 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener, 
 
     protected static GameSettings ButtonSettings => GameSettings.GetInstance();
 
-    // The contract.
+    // Whether the type's only frame work is the hover step: such a button may rest in a closed book.
+    private bool _onlyHoverStep;
+
+    // The contract. The cursors reach the hover list through here, so a resting button wakes as one comes or goes.
     List<Cursor> IPickable.IHoveredCursors
     {
-        get => HoveredCursors;
+        get
+        {
+            Wake();
+            return HoveredCursors;
+        }
+
         set { }
     }
 
@@ -109,7 +117,11 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener, 
     public InventoryBook? InventoryBook
     {
         get => inventoryBook;
-        set => inventoryBook = value;
+        set
+        {
+            inventoryBook = value;
+            Wake();
+        }
     }
 
     public void Enable() => Enable(true);
@@ -125,6 +137,10 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener, 
 
         scaleTarget ??= Transform;
         initialScale = scaleTarget.LocalScale;
+        var type = GetType();
+        _onlyHoverStep = !MethodOverrides.Of(type, typeof(PickableButton), nameof(Update))
+            && !MethodOverrides.Of(type, typeof(Behaviour), nameof(FixedUpdate))
+            && !MethodOverrides.Of(type, typeof(Behaviour), nameof(LateUpdate));
         ChangeListener(true);
         outlineHighlight = outlineHighlightOverride ? outlineHighlightOverrideColor : ButtonSettings.pickableButtonDefaultHoverColor;
         var outline = GameObject.AddComponent<ButtonOutline>();
@@ -159,22 +175,33 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener, 
         var target = scaleTarget ?? Transform;
         target.LocalScale = new Vector3(newScale);
         initialScale = target.LocalScale;
+        Wake();
     }
 
     // The per-frame step: the hover animation.
-    protected override void Update() => StepHover(Time.DeltaTime);
+    protected override void Update()
+    {
+        if (StepHover(Time.DeltaTime) && _onlyHoverStep && inventoryBook is { Visible: false } book)
+        {
+            // Settled and unhovered in a closed book: it waits for the book to open, a cursor to come, or its scale,
+            // outline or tip to be set.
+            book.WakeOnOpen(this);
+            Rest();
+        }
+    }
 
-    private void StepHover(float dt)
+    // True when the button had nothing to step: unhovered with its scale, outline and tip settled.
+    private bool StepHover(float dt)
     {
         if (cantClick || !Visible || !initialized)
         {
-            return;
+            return false;
         }
 
         bool hovered = HoveredCursors.Count > 0;
         if (!hovered && AtRest())
         {
-            return;
+            return true;
         }
 
         if (isHoverBTN && TouchCount() != 1)
@@ -209,6 +236,8 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener, 
         {
             ShowTip(isHoverBTN ? hoverTimer > 0.5f : hovered);
         }
+
+        return false;
     }
 
     // Unhovered, a button whose scale, outline and tip have settled has nothing to step: each would be set to what it
@@ -229,6 +258,7 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener, 
         }
 
         currentOutlineColor = c;
+        Wake();
         foreach (var outline in outlines)
         {
             outline.effectColor = c;
@@ -239,6 +269,7 @@ public partial class PickableButton : Behaviour, IPickable, IGameEventListener, 
     {
         (scaleTarget ?? Transform).LocalScale = initialScale;
         SetOutlineColor(Color.Clear);
+        Wake();
     }
 
     public virtual void Enable(bool onOff)

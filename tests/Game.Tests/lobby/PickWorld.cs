@@ -70,7 +70,12 @@ internal sealed class PickWorld : IDisposable
     public void Frames(int count = 1) => World.RunFrames(count, Frame);
 
     /// <summary>A shown button with a 1 × 1 pick collider, a sprite and a label, at a point.</summary>
-    public PickableButton Button(string name, Vector2 at, Action<PickableButton>? setUp = null)
+    public PickableButton Button(string name, Vector2 at, Action<PickableButton>? setUp = null) =>
+        Button<PickableButton>(name, at, setUp);
+
+    /// <summary>A shown button of a kind of its own, as <see cref="Button(string, Vector2, Action{PickableButton}?)"/>.</summary>
+    public T Button<T>(string name, Vector2 at, Action<T>? setUp = null)
+        where T : PickableButton, new()
     {
         var go = new GameObject(name);
         go.Transform.Position = new Vector3(at, 0f);
@@ -82,7 +87,7 @@ internal sealed class PickWorld : IDisposable
         label.AddComponent<RectTransform>();
         var text = label.AddComponent<Text>();
         go.SetActive(false);
-        var button = go.AddComponent<PickableButton>();
+        var button = go.AddComponent<T>();
         button.PickColliders = [collider];
         button.sprite = sprite;
         button.buttonText = text;

@@ -142,4 +142,104 @@ public sealed class PickableBlockTests : IDisposable
         GameEventManager.SendEvent(new PauseEvent(false, 1));
         Assert.False(block.Paused);
     }
+
+    [Fact]
+    public void A_block_of_a_closed_book_rests_until_the_book_opens_and_is_tinted_in_that_frame()
+    {
+        var book = new GameObject("Book").AddComponent<InventoryBook>();
+        var block = _w.Block(0, Vector2.Zero, b => b.InventoryBook = book);
+        var other = _w.Block(1, new Vector2(3f, 0f), b => b.InventoryBook = book);
+        _w.Frames(2);
+        Assert.True(block.IsResting && other.IsResting);
+
+        // Its showing changing while it waits wakes it, and it rests on the closed book again.
+        block.Visible = false;
+        Assert.False(block.IsResting);
+        block.Visible = true;
+        _w.Frames(1);
+        Assert.True(block.IsResting);
+
+        var marker = new Color(0.1f, 0.2f, 0.3f, 0.5f);
+        block.ArtSprites[0].Color = marker;
+        book.Visible = true;
+        Assert.False(block.IsResting || other.IsResting);
+        _w.Frames(1);
+        Assert.Equal(PickWorld.Neutral, block.ArtSprites[0].Color);
+
+        book.Visible = false;
+        _w.Frames(1);
+        Assert.True(block.IsResting);
+        block.ArtSprites[0].Color = marker;
+        book.Visible = true;
+        _w.Frames(1);
+        Assert.Equal(PickWorld.Neutral, block.ArtSprites[0].Color);
+    }
+
+    [Fact]
+    public void A_hidden_or_paused_block_rests_and_a_showing_an_unpause_or_a_selection_wakes_it()
+    {
+        var block = _w.Block(0, Vector2.Zero);
+        _w.Frames(1);
+        Assert.False(block.IsResting);
+        var marker = new Color(0.1f, 0.2f, 0.3f, 0.5f);
+
+        block.Disable();
+        _w.Frames(1);
+        Assert.True(block.IsResting);
+        block.ArtSprites[0].Color = marker;
+        block.Enable();
+        Assert.False(block.IsResting);
+        _w.Frames(1);
+        Assert.Equal(PickWorld.Neutral, block.ArtSprites[0].Color);
+
+        GameEventManager.SendEvent(new PauseEvent(true, 1));
+        _w.Frames(1);
+        Assert.True(block.IsResting);
+        block.ArtSprites[0].Color = marker;
+        GameEventManager.SendEvent(new PauseEvent(false, 1));
+        _w.Frames(1);
+        Assert.Equal(PickWorld.Neutral, block.ArtSprites[0].Color);
+
+        // A selection while hidden is let go of in the frame it came in, as before.
+        block.Disable();
+        _w.Frames(1);
+        Assert.True(block.IsResting);
+        block.OnSelect(null);
+        Assert.False(block.IsResting);
+        _w.Frames(1);
+        Assert.False(block.isSelect);
+        Assert.True(block.IsResting);
+    }
+
+    [Fact]
+    public void A_resting_copy_wakes_when_its_showing_arrives_from_the_server()
+    {
+        var server = _w.Block(0, Vector2.Zero, b => b.Visible = false);
+        var copy = _w.Block(0, new Vector2(3f, 0f), b => b.Visible = false);
+        _w.Frames(1);
+        Assert.True(copy.IsResting);
+
+        server.SyncVars.ClearDirty();
+        server.Visible = true;
+        var writer = new NetworkWriter();
+        Assert.True(server.OnSerialize(writer, false));
+        var marker = new Color(0.1f, 0.2f, 0.3f, 0.5f);
+        copy.ArtSprites[0].Color = marker;
+        copy.OnDeserialize(new NetworkReader(writer.ToArray()), false);
+        Assert.True(copy.Visible);
+        Assert.False(copy.IsResting);
+        _w.Frames(1);
+        Assert.Equal(PickWorld.Neutral, copy.ArtSprites[0].Color);
+
+        // The state a copy starts with runs no hooks; the copy's client start looks at it.
+        copy.Disable();
+        _w.Frames(1);
+        Assert.True(copy.IsResting);
+        writer = new NetworkWriter();
+        server.OnSerialize(writer, true);
+        copy.OnDeserialize(new NetworkReader(writer.ToArray()), true);
+        Assert.True(copy.IsResting);
+        copy.OnStartClient();
+        Assert.False(copy.IsResting);
+    }
 }

@@ -193,4 +193,56 @@ public sealed class PickableButtonTests : IDisposable
         Assert.Null(still.lastCursor);
         Assert.DoesNotContain("UI_Notebook_DefaultClickButton", _w.Played);
     }
+
+    [Fact]
+    public void A_settled_button_of_a_closed_book_rests_until_a_cursor_comes_its_outline_is_set_or_the_book_opens()
+    {
+        var book = new GameObject("Book").AddComponent<Game.Lobby.InventoryBook>();
+        var button = _w.Button("Play", Vector2.Zero, b => b.InventoryBook = book);
+        var own = _w.Button<FrameCounting>("Own", new Vector2(6f, 0f), b => b.InventoryBook = book);
+        var loose = _w.Button("Loose", new Vector2(12f, 0f));
+        _w.Frames(60);
+        Assert.Equal((true, false, false), (button.IsResting, own.IsResting, loose.IsResting));
+
+        // A cursor's hover wakes it, and it grows from that frame on; let go, it settles and rests again.
+        var cursor = _w.Cursor(new Vector2(0.2f, 0f));
+        var frames = 0;
+        while (button.HoveredCursors.Count == 0 && frames < 10)
+        {
+            _w.Frames(1);
+            frames++;
+        }
+
+        Assert.False(button.IsResting);
+        Assert.True(button.Transform.LocalScale.X > 1f);
+        cursor.Transform.Position = new Vector3(5f, 5f, 0f);
+        _w.Frames(60);
+        Assert.Equal(1f, button.Transform.LocalScale.X);
+        Assert.True(button.IsResting);
+
+        button.SetOutlineColor(PickWorld.Hover);
+        Assert.False(button.IsResting);
+        _w.Frames(1);
+        Assert.True(button.currentOutlineColor.A < 1f);
+        _w.Frames(60);
+        Assert.True(button.IsResting);
+
+        book.Visible = true;
+        Assert.False(button.IsResting);
+        _w.Frames(2);
+        Assert.False(button.IsResting);
+        Assert.Equal(183 + frames, own.Frames);
+    }
+
+    // A button with frame work of its own never rests with its book.
+    private sealed class FrameCounting : PickableButton
+    {
+        public int Frames;
+
+        protected override void Update()
+        {
+            base.Update();
+            Frames++;
+        }
+    }
 }

@@ -67,6 +67,14 @@ public class PickableOptionButton : BookButton
 
     protected override void Update()
     {
+        // Every job but the apply button's only writes its label: where nothing shows the world (a server) the
+        // button rests until a window does, and the first frame shown writes it as things are then.
+        if (job != OptionButtonJobs.ResolutionApply && GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
         if (!Live)
         {
             return;
@@ -76,13 +84,6 @@ public class PickableOptionButton : BookButton
         {
             // Shown or not, the apply button is pickable only while there is a change to apply.
             ShowWith(nextResolution.width != Screen.width || nextResolution.height != Screen.height);
-            return;
-        }
-
-        // The other jobs only write their labels: where nothing shows the world (a server) they wait, and the first
-        // frame shown again writes them as things are then.
-        if (GameObject.World.GetModule<UIModule>() is { Presented: false })
-        {
             return;
         }
 

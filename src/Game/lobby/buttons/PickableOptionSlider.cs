@@ -112,11 +112,19 @@ public class PickableOptionSlider : BookButton, IGameEventListener
         base.OnAccept(pickCursor);
         held = true;
         currentCursor = pickCursor as PickCursor;
+        Wake();
     }
 
     protected override void Update()
     {
-        if (!Live || !held)
+        if (!held)
+        {
+            // A knob nobody holds has nothing to follow: it rests until an accept grabs it.
+            Rest();
+            return;
+        }
+
+        if (!Live)
         {
             return;
         }

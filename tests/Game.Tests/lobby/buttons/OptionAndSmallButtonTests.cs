@@ -67,7 +67,9 @@ public sealed class OptionAndSmallButtonTests : IDisposable
         _w.Step();
         Assert.True(apply.buttonText.Enabled);
         Assert.Equal(Small.ToString(), text.buttonText!.Value);
+        Assert.Equal((false, true), (apply.IsResting, text.IsResting));
         ui.Presented = true;
+        Assert.False(text.IsResting);
         _w.Step();
         Assert.Equal(Mid.ToString(), text.buttonText.Value);
 
@@ -150,6 +152,7 @@ public sealed class OptionAndSmallButtonTests : IDisposable
             settings.enableTwitchVoting = true;
             _w.Step();
             Assert.Equal("关", voting.buttonText.Value);
+            Assert.True(voting.IsResting);
             ui.Presented = true;
             _w.Step();
             Assert.Equal("开", voting.buttonText.Value);
@@ -206,6 +209,16 @@ public sealed class OptionAndSmallButtonTests : IDisposable
         Assert.False(slider.held);
         Assert.True(_w.Folders.StepUntil(() => File.Exists(_w.Folders.MainFile)));
         Assert.Equal(0.25f, ProfileFolders.Read(_w.Folders.MainFile).MusicVolume, 3);
+
+        // Let go, the knob rests; the next grab wakes it and it follows in that frame.
+        _w.Step();
+        Assert.True(slider.IsResting);
+        cursor.accept = true;
+        slider.OnAccept(cursor);
+        Assert.False(slider.IsResting);
+        cursor.Transform.Position = new Vector3(25, 7, 0);
+        _w.Step();
+        Assert.Equal(new Vector3(10, 2, 0), knob.Position);
     }
 
     [Fact]
