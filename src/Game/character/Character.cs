@@ -395,9 +395,16 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             cameraChangeTimeout -= Time.UnscaledDeltaTime;
         }
 
-        AnimateIceStreaks();
         UpdateIdleWarning();
         UpdateBubble();
+        if (!Shown)
+        {
+            // What is left only shows the figure: its ice streaks, guide tag and name tag. Shown again, each is set
+            // from the figure's state the first frame.
+            return;
+        }
+
+        AnimateIceStreaks();
         UpdateGuideSelectTag();
         UpdateNameTagText();
         FadeNameTag();
@@ -406,7 +413,12 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     protected override void LateUpdate()
     {
         TryLinkExtraCorpse();
-        Tint();
+        if (Shown)
+        {
+            // The colour of its sprite, its jetpack and its name tag's cap, which nothing reads where nobody sees them.
+            Tint();
+        }
+
         if (sprite is not null)
         {
             sprite.Enabled = Visible && !bodyHidden;
