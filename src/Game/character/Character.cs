@@ -291,7 +291,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             Right?.RaycastUpdate();
         }
 
-        if (!FeetRestOnServer(remote))
+        if (!FeetRestOnServer(remote, rules))
         {
             Feet?.RaycastUpdate();
         }
@@ -360,7 +360,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     /// step), so the same rays would meet the same floor. Once its player's pose moves it, something wakes its body
     /// or it is enabled again, the next step casts.
     /// </summary>
-    private bool FeetRestOnServer(bool remote)
+    private bool FeetRestOnServer(bool remote, CharacterRules rules)
     {
         if (Feet is not { } feet || !remote || isReplay || dying || chrRigidBody is not { IsSleeping: true }
             || !feet.Enabled || !feet.raycastEnabled || feet.HandedModifiers || Shown)
@@ -371,7 +371,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
 
         var start = feet.raycastStartAnchor?.Position2D ?? feet.Transform.Position2D;
         var end = feet.raycastEndAnchor?.Position2D ?? start;
-        float scale = CharacterRules.Current.CharacterRelativeScale;
+        float scale = rules.CharacterRelativeScale;
         if (_feetSensedAtRest && start == _feetRestStart && end == _feetRestEnd && scale == _feetRestScale)
         {
             return true;
