@@ -249,10 +249,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     public virtual bool IsHostMachine => !IsNetworked || Identity.IsServer;
 
     /// <summary>The controller has been spawned on a network.</summary>
-    public bool IsNetworked => GameObject is { } go && _identityLookup.Get(go) is { NetId.Value: not 0 };
-
-    // The phase machine asks several times a frame whether this machine hosts.
-    private CachedComponent<NetworkIdentity> _identityLookup;
+    public bool IsNetworked => GameObject?.GetComponent<NetworkIdentity>() is { NetId.Value: not 0 };
 
     private EasyTouchPannel? Panel => TouchPanel ?? EasyTouchPannel.For(this);
 
