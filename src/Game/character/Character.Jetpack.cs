@@ -111,7 +111,8 @@ public partial class Character
     /// </summary>
     private void SyncJetpackState()
     {
-        if (LobbyManager.instance is { isInOnlineGame: true } && lastJetpackState != Jetpacking)
+        // Every step of every figure comes here; the lobby is looked up only when the state changed.
+        if (lastJetpackState != Jetpacking && LobbyManager.instance is { isInOnlineGame: true })
         {
             if (hasAuthority)
             {

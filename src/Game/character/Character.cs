@@ -291,7 +291,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             Right?.RaycastUpdate();
         }
 
-        if (!FeetRestOnServer(remote))
+        if (!FeetRestOnServer(remote, rules))
         {
             Feet?.RaycastUpdate();
         }
@@ -360,7 +360,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     /// step), so the same rays would meet the same floor. Once its player's pose moves it, something wakes its body
     /// or it is enabled again, the next step casts.
     /// </summary>
-    private bool FeetRestOnServer(bool remote)
+    private bool FeetRestOnServer(bool remote, CharacterRules rules)
     {
         if (Feet is not { } feet || !remote || isReplay || dying || chrRigidBody is not { IsSleeping: true }
             || !feet.Enabled || !feet.raycastEnabled || feet.HandedModifiers || Shown)
@@ -371,7 +371,7 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
 
         var start = feet.raycastStartAnchor?.Position2D ?? feet.Transform.Position2D;
         var end = feet.raycastEndAnchor?.Position2D ?? start;
-        float scale = CharacterRules.Current.CharacterRelativeScale;
+        float scale = rules.CharacterRelativeScale;
         if (_feetSensedAtRest && start == _feetRestStart && end == _feetRestEnd && scale == _feetRestScale)
         {
             return true;
@@ -395,9 +395,16 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
             cameraChangeTimeout -= Time.UnscaledDeltaTime;
         }
 
-        AnimateIceStreaks();
         UpdateIdleWarning();
         UpdateBubble();
+        if (!Shown)
+        {
+            // What is left only shows the figure: its ice streaks, guide tag and name tag. Shown again, each is set
+            // from the figure's state the first frame.
+            return;
+        }
+
+        AnimateIceStreaks();
         UpdateGuideSelectTag();
         UpdateNameTagText();
         FadeNameTag();
@@ -406,7 +413,12 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     protected override void LateUpdate()
     {
         TryLinkExtraCorpse();
-        Tint();
+        if (Shown)
+        {
+            // The colour of its sprite, its jetpack and its name tag's cap, which nothing reads where nobody sees them.
+            Tint();
+        }
+
         if (sprite is not null)
         {
             sprite.Enabled = Visible && !bodyHidden;

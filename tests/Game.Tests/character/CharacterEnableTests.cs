@@ -149,6 +149,46 @@ public sealed class CharacterEnableTests : IDisposable
         Assert.False(c.guideSelectTag.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_figures_looks_follow_it_only_where_its_world_is_shown_and_catch_up_once_it_is(bool shown)
+    {
+        var ui = new Engine.UI.UIModule { Presented = shown };
+        _scene.World.AddModule(ui);
+        var settings = GameSettings.GetInstance();
+        (settings.neutralColor, settings.CharacterHighlightColor) = (new Color(1f, 1f, 1f), new Color(1f, 1f, 0f));
+        Game.Net.LobbyManager.instance = new Game.Net.LobbyManager
+        {
+            CurrentLevelSelectController = new Game.Lobby.LevelSelectController { SelfJoinedPlayersNoSelect = true },
+        };
+
+        // A free animal under a cursor wears the highlight and the guide tag; a remote player's figure its name.
+        var free = _scene.Spawn(Vector2.Zero, picked: false);
+        (free.AnimalType, free.isUnlocked) = (Animals.SHEEP, true);
+        free.HoveredCursors.Add(new Game.Players.Cursor());
+        free.guideSelectTag = new GameObject(_scene.World, "Guide");
+        free.guideSelectTag.SetActive(false);
+        free.sprite!.Color = new Color(0f, 0f, 1f);
+        var remote = _scene.Spawn(new Vector2(3f, 0f));
+        remote.associatedGamePlayer = new Game.Net.GamePlayer { CharacterInstance = remote, IsLocalPlayer = false, playerName = "Mallory" };
+        var tagObject = new GameObject(_scene.World, "Tag");
+        var tag = tagObject.AddComponent<Game.Input.NameTag>();
+        tag.nameBox = tagObject.AddComponent<Engine.Rendering.TextRenderer>();
+        remote.nameTag = tag;
+
+        _scene.Run(2);
+        Assert.Equal(shown ? settings.CharacterHighlightColor : new Color(0f, 0f, 1f), free.sprite.Color);
+        Assert.Equal(shown, free.guideSelectTag.ActiveSelf);
+        Assert.Equal(shown ? "Mallory" : "", tag.Currentname);
+
+        ui.Presented = true;
+        _scene.Run(1);
+        Assert.Equal(settings.CharacterHighlightColor, free.sprite.Color);
+        Assert.True(free.guideSelectTag.ActiveSelf);
+        Assert.Equal("Mallory", tag.Currentname);
+    }
+
     [Fact]
     public void A_local_seat_sorts_its_character_in_front_of_every_animal()
     {

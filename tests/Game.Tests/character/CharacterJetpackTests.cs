@@ -36,4 +36,25 @@ public class CharacterJetpackTests
         c.SetJetpackEmitting(false);
         Assert.False(c.Jetpacking || c.JetpackParticles.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_copys_jetpack_change_is_put_back_to_the_synced_state_only_online(bool online, bool burningAfter)
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        Game.Net.LobbyManager.instance = new Game.Net.LobbyManager { isInOnlineGame = online };
+        var c = scene.Spawn(Vector2.Zero);
+        c.associatedGamePlayer = new Game.Net.GamePlayer { CharacterInstance = c, IsLocalPlayer = false };
+        c.hasAuthority = false;
+        scene.Run(2);
+
+        // Online the copy's flame follows what its player's machine sent, so a change of its own is undone.
+        c.SetJetpackEmitting(true);
+        scene.Run(1);
+        Assert.Equal(burningAfter, c.Jetpacking);
+        scene.Run(1);
+        Assert.Equal(burningAfter, c.Jetpacking);
+    }
 }
