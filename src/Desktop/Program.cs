@@ -361,6 +361,8 @@ internal static class Program
                 HostLog.Info(report);
             }
 
+            ServerRuntime.Ready();
+
             HostLog.Info(options.Frames is { } n
                 ? $"{label}: running {n} frames headless"
                 : $"{label}: running headless until SIGINT/SIGTERM");

@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace Desktop;
 
 /// <summary>
@@ -10,6 +12,10 @@ internal static class ServerRuntime
     private const string InvariantSwitch = "System.Globalization.Invariant";
     private const string InvariantVariable = "DOTNET_SYSTEM_GLOBALIZATION_INVARIANT";
 
+    // What a server's start may allocate before its ready line without a collection: the treehouse's start allocates
+    // about 49 MB, a little over half of it the garbage of the scene's files and their reading.
+    private const long StartAllocationBudget = 80L * 1024 * 1024;
+
     /// <summary>
     /// A command line naming <c>--server</c>, on Linux, under the C or POSIX locale (or none, as in the fleet's
     /// image), runs without the system's culture library (ICU): there the runtime's current culture is the invariant
@@ -20,7 +26,10 @@ internal static class ServerRuntime
     /// server opens), and a culture made by name is refused, so the texts format their arguments with the invariant
     /// culture instead of their language's (en-US, zh-CN), which writes the numbers and clock times they hold alike.
     /// </summary>
-    /// <remarks>Nothing may read a culture before this runs: the runtime settles the mode at its first use.</remarks>
+    /// <remarks>
+    /// Nothing may read a culture before this runs: the runtime settles the mode at its first use. A server's start
+    /// also collects nothing until <see cref="Ready"/>, within a budget (see <see cref="HoldCollections"/>).
+    /// </remarks>
     public static void Apply(IReadOnlyList<string> args)
     {
         if (args.Contains("--server") && OperatingSystem.IsLinux()
@@ -28,6 +37,48 @@ internal static class ServerRuntime
             && IsPosixLocale(Environment.GetEnvironmentVariable))
         {
             AppContext.SetSwitch(InvariantSwitch, true);
+        }
+
+        if (args.Contains("--server"))
+        {
+            HoldCollections();
+        }
+    }
+
+    /// <summary>
+    /// Lets the collector run as it likes again once a server is ready to take players; see <see cref="Apply"/>.
+    /// </summary>
+    public static void Ready()
+    {
+        if (GCSettings.LatencyMode != GCLatencyMode.NoGCRegion)
+        {
+            // A start that allocated past the budget has been collecting as usual since then.
+            return;
+        }
+
+        try
+        {
+            GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // Another thread's allocation ended the hold in the meantime.
+        }
+    }
+
+    // A server's start (loading its scene and what the scene names) leaves most of what it allocates as garbage, and
+    // its large file buffers set off two full collections before the ready line, which the server's settled collection
+    // a second later (ServerLoop.Settled) would make anyway. So the start allocates without collecting until it is
+    // ready, up to a budget; past it the collector runs as it always does.
+    private static void HoldCollections()
+    {
+        try
+        {
+            GC.TryStartNoGCRegion(StartAllocationBudget);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // More than the collector can set aside here (a heap limited below the budget): collect as usual.
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Scenes;
@@ -74,6 +75,14 @@ internal sealed class DataMember
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
 
+    // An auto-property's backing field, where its setter or getter is the compiler's own (which only stores or reads
+    // it): reading or writing the field is then the same as calling the accessor, and spares the runtime the call
+    // stub it compiles for each accessor that reflection calls more than once. Looked for at the first call.
+    private FieldInfo? _setField;
+    private FieldInfo? _getField;
+    private bool _setFieldLooked;
+    private bool _getFieldLooked;
+
     public DataMember(string name, Type type, FieldInfo? field, PropertyInfo? property)
     {
         Name = name;
@@ -86,17 +95,61 @@ internal sealed class DataMember
 
     public Type Type { get; }
 
-    public object? Get(object target) => _field != null ? _field.GetValue(target) : _property!.GetValue(target);
+    public object? Get(object target)
+    {
+        if (_field != null)
+        {
+            return _field.GetValue(target);
+        }
+
+        if (!_getFieldLooked)
+        {
+            _getField = BackingField(_property!, _property!.GetMethod!);
+            _getFieldLooked = true;
+        }
+
+        return _getField != null ? _getField.GetValue(target) : _property!.GetValue(target);
+    }
 
     public void Set(object target, object? value)
     {
         if (_field != null)
         {
             _field.SetValue(target, value);
+            return;
+        }
+
+        if (!_setFieldLooked)
+        {
+            _setField = BackingField(_property!, _property!.SetMethod!);
+            _setFieldLooked = true;
+        }
+
+        if (_setField != null)
+        {
+            // The accessor would convert the value as the field does: a value of another type is refused alike.
+            _setField.SetValue(target, value);
         }
         else
         {
             _property!.SetValue(target, value);
         }
+    }
+
+    /// <summary>
+    /// The field an auto-property's accessor reads or writes and nothing else, or null: the accessor is the
+    /// compiler's (an accessor written out, or one that uses <c>field</c> in a body, is not marked so), it is not
+    /// virtual (an override could do more), and its type declares the property's backing field.
+    /// </summary>
+    private static FieldInfo? BackingField(PropertyInfo property, MethodInfo accessor)
+    {
+        if (accessor.IsVirtual || accessor.IsStatic || !accessor.IsDefined(typeof(CompilerGeneratedAttribute), false))
+        {
+            return null;
+        }
+
+        var field = accessor.DeclaringType!.GetField("<" + property.Name + ">k__BackingField",
+            BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        return field != null && field.FieldType == property.PropertyType ? field : null;
     }
 }
