@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Backend;
 using Game.Core;
+using Game.Framework;
 using Game.Lobby;
 using Game.Net;
 using Game.Rooms;
@@ -15,7 +16,7 @@ using Game.Save;
 using Game.Services;
 using Game.Social;
 
-namespace Game.Framework;
+namespace Game;
 
 /// <summary>
 /// Where the game is put together, once, for the window client, the dedicated server and the test harnesses alike:

@@ -11,7 +11,7 @@ using Game.Framework;
 using Game.Net;
 using Game.Tests.Core;
 
-namespace Game.Tests.Framework;
+namespace Game.Tests;
 
 public sealed class GameCompositionTests
 {
