@@ -176,7 +176,7 @@ public static class GameComposition
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
         notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(world, scene,
             singleModeCounts
-            && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.PlayModeChoice.Of(world).Single));
+            && (world.GetModule<LobbyModule>()?.Lobby is null || PlayModeChoice.Of(world).Single));
         notices.MainControllerLost += () => StatTracker.Of(world).ForgetMainController();
         notices.RulesChanged += () => RoomManager.RegisteredIn(world)?.RoomRuleInfoUpdate();
         notices.GameModeSet += mode => LevelSelectController.In(world)?.levelUnlockCounter

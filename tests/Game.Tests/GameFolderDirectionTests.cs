@@ -92,7 +92,6 @@ public class GameFolderDirectionTests
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
         ["framework -> social"] = "the launch procedures start messaging and presence",
         ["framework -> ui"] = "the framework root's table holds the window component",
-        ["lobby -> hud"] = "the book's play buttons set the play-mode choice the loading screen reads",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
         ["match -> hud"] = "the match shows its messages, scoreboards and status displays",
