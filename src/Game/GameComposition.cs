@@ -53,6 +53,14 @@ public static class GameComposition
         LocalizedTerms.Install(term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term));
         // The framework's launch chain and window base open and close windows of the window system above it.
         GameFramework.UI.WindowSystem.Install(new Ui.UIComponentWindowSystem());
+        // The characters' trap and coin points go to the current world's score, made on the first point.
+        PointAwards.Install(new CurrentScore());
+    }
+
+    private sealed class CurrentScore : IPointAwards
+    {
+        public bool AwardPoint(PointBlock pointBlock, bool addImmediate) =>
+            Match.ScoreKeeper.Instance.AwardPoint(pointBlock, addImmediate);
     }
 
     /// <summary>
