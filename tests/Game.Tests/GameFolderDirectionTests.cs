@@ -66,7 +66,7 @@ public class GameFolderDirectionTests
         ["character -> pieces"] = "the character reads collision tags and physics modifiers, rides jetpacks and bees",
         ["pieces -> level"] = "goal blocks, bombs and falling ice find their level and shake its camera",
         ["character -> lobby"] = "the character wears its outfit and presses the treehouse's props and buttons",
-        ["character -> match"] = "the character asks the match for its phase, lives and points",
+        ["character -> match"] = "the character follows the match's phase and asks its lives display for its lives",
         ["character -> net"] = "the character reports success and retries to the lobby; it follows its surrogate",
         ["character -> players"] = "the character belongs to a player and reads its cursor and give-up hold",
         ["level -> match"] = "scenery and the zoom camera follow the match's phase",
