@@ -76,7 +76,8 @@ public class GameFolderDirectionTests
         ["pieces -> net"] = "pieces send their triggers and destruction to the other players",
 
         // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.
-        ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",
+        ["framework -> data"] = "the launch procedures and the manager centre fill and read the data managers; the "
+            + "account and cloud-function hosts read the signed-in user",
         ["framework -> net"] = "the connect and room procedures start the lobby manager; the network queries count "
             + "the lobby server's connections",
         ["framework -> players"] = "the client connect procedure waits for the local players",
