@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Localization;
 using Engine.Networking;
 using Engine.Scenes;
+using Game;
 using Game.Core;
 using Game.Framework;
 using Game.Hud;

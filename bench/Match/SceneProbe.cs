@@ -25,7 +25,7 @@ internal static class SceneProbe
         Directory.CreateDirectory(data);
         Engine.Storage.DataPaths.Configure(data);
         Game.Ui.UILoginWindow.ShowsAtBoot = false;
-        using var world = Game.Framework.GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        using var world = Game.GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         world.AddModule(Engine.Localization.Localizer.Load(world.Assets)).SetLanguage("en");
         world.MakeCurrent();
         // As the host's run without a window: no pointer, and nothing shows the UI.

@@ -28,7 +28,7 @@ internal static class PrefabLoadProbe
         using var samples = new AllocationSamples();
         for (var round = 1; round <= rounds; round++)
         {
-            using var world = Game.Framework.GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+            using var world = Game.GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
             world.MakeCurrent();
             samples.On = round > 2 || rounds == 1;
             long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -25,7 +25,7 @@ public class BlockListBenchmarks
     public void Setup()
     {
         TypeRegistry.RegisterAssembly(Game.GameAssembly.Assembly);
-        _world = Game.Framework.GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        _world = Game.GameComposition.CreateWorld(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         _world.MakeCurrent();
         PlaceableMetadataList.Load();
         GameSettings.GetInstance();

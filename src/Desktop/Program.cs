@@ -7,6 +7,7 @@ using Engine.Localization;
 using Engine.Networking;
 using Engine.Scenes;
 using Engine.Storage;
+using Game;
 using Game.Framework;
 
 namespace Desktop;

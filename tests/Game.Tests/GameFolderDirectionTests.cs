@@ -4,8 +4,10 @@ namespace Game.Tests;
 /// Inside the game assembly the folders form four rings that depend only inward: the foundation (core, its events,
 /// input, services, sdk, backend), the world (pieces, character, level), the flow (players, match, lobby, net, rooms,
 /// framework, data, save) and the face (hud, tablet, ui, browser, social, and the showcases, which only show a
-/// feature in a scene and which no other folder names). A folder names folders of its own ring only one way. What the foundation must tell or ask the rings above it goes through <c>GameNotices</c>, wired by the
-/// composition root. The references that still go against the rings are debts, each listed with its reason: the lists
+/// feature in a scene and which no other folder names). A folder names folders of its own ring only one way. The
+/// composition root sits in the game's root namespace, outside the rings: it names every ring, and no ring names it.
+/// What the foundation must tell or ask the rings above it goes through <c>GameNotices</c>, wired by the composition
+/// root. The references that still go against the rings are debts, each listed with its reason: the lists
 /// only shrink, a new debt fails, and a paid one must leave its list.
 /// </summary>
 public class GameFolderDirectionTests
@@ -64,7 +66,7 @@ public class GameFolderDirectionTests
         ["character -> pieces"] = "the character reads collision tags and physics modifiers, rides jetpacks and bees",
         ["pieces -> level"] = "goal blocks, bombs and falling ice find their level and shake its camera",
         ["character -> lobby"] = "the character wears its outfit and presses the treehouse's props and buttons",
-        ["character -> match"] = "the character asks the match for its phase, lives and points",
+        ["character -> match"] = "the character follows the match's phase and asks its lives display for its lives",
         ["character -> net"] = "the character reports success and retries to the lobby; it follows its surrogate",
         ["character -> players"] = "the character belongs to a player and reads its cursor and give-up hold",
         ["level -> match"] = "scenery and the zoom camera follow the match's phase",
@@ -74,28 +76,23 @@ public class GameFolderDirectionTests
         ["pieces -> net"] = "pieces send their triggers and destruction to the other players",
 
         // The flow: the framework's base is innermost, then data, save, rooms, players, net, lobby, and the match.
-        ["framework -> data"] = "the launch procedures and the lobby session fill and read the data managers",
-        ["framework -> lobby"] = "the composition root wires the level list, its thumbnails and its unlock counter; "
-            + "the lobby session counts the local saves",
-        ["framework -> net"] = "the composition root and the connect and room procedures start the lobby manager; the "
-            + "network queries count the lobby server's connections",
+        ["framework -> data"] = "the launch procedures and the manager centre fill and read the data managers; the "
+            + "account and cloud-function hosts read the signed-in user",
+        ["framework -> net"] = "the connect and room procedures start the lobby manager; the network queries count "
+            + "the lobby server's connections",
         ["framework -> players"] = "the client connect procedure waits for the local players",
-        ["framework -> rooms"] = "the composition root and the launch procedures make the room manager",
-        ["framework -> save"] = "the composition root and the main menu procedure load the save file and its stats; the "
-            + "launch procedures and the pay component register, fill and refresh the inventory manager",
+        ["framework -> rooms"] = "the launch procedures make the room manager and the connect procedures "
+            + "join its rooms; the room component and the hosted rooms fill the room table",
+        ["framework -> save"] = "the main menu procedure loads the stats and the room procedure's unlock saves them; "
+            + "the launch procedures and the pay component register, fill and refresh the inventory manager",
         ["players -> lobby"] = "pick cursors keep the treehouse book and its pages and take its item blocks; the "
             + "party pick cursor takes only plain blocks and buttons; the cursor art wears the outfits",
         ["players -> match"] = "cursors and players follow the match's phase",
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
-        ["framework -> hud"] = "the composition root makes the smoke pool, the control tips, the user messages and the "
-            + "stream chat, and puts the session's chat alerts on every world's bus",
-        ["framework -> social"] = "the composition root and the launch procedure start messaging and presence",
-        ["framework -> ui"] = "the framework root's table holds the window component; the composition root installs "
-            + "the window system and puts the match screens, the players' hints and the session's and the picks' "
-            + "windows on every world's bus",
-        ["lobby -> hud"] = "the book's play buttons set the play-mode choice the loading screen reads",
+        ["framework -> social"] = "the launch procedures start messaging and presence",
+        ["framework -> ui"] = "the framework root's table holds the window component",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
         ["match -> hud"] = "the match shows its messages, scoreboards and status displays",
@@ -114,12 +111,36 @@ public class GameFolderDirectionTests
     {
         // A new folder or namespace joins a ring here first, so the direction tests below see it.
         var unplaced = _references.Value.Keys
-            .Where(t => t != "Game.GameAssembly" && !t.StartsWith('<'))
+            .Where(t => !GameFolderRings.IsRoot(t) && !t.StartsWith('<'))
             .Where(t => GameFolderRings.RingOf(GameTypeReferences.FolderOf(t)) < 0)
             .Order(StringComparer.Ordinal)
             .ToList();
 
         Assert.True(unplaced.Count == 0, "types in no ring's folder: " + string.Join(", ", unplaced));
+    }
+
+    [Fact]
+    public void The_root_names_the_rings_and_no_ring_names_the_root_but_the_assembly_marker()
+    {
+        var root = _references.Value.Keys.Where(GameFolderRings.IsRoot).ToList();
+        var intoTheRoot = _references.Value
+            .Where(t => !GameFolderRings.IsRoot(t.Key))
+            .SelectMany(t => t.Value.Where(GameFolderRings.IsRoot).Where(r => r != GameFolderRings.AssemblyMarker)
+                .Select(r => $"{t.Key} -> {r}"))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        var fromTheMarker = _references.Value[GameFolderRings.AssemblyMarker]
+            .Where(t => GameFolderRings.RingOf(GameTypeReferences.FolderOf(t)) >= 0)
+            .ToList();
+        var ringsTheRootNames = root.SelectMany(t => _references.Value[t])
+            .Select(t => GameFolderRings.RingOf(GameTypeReferences.FolderOf(t)))
+            .Where(r => r >= 0)
+            .ToHashSet();
+
+        Assert.Contains("Game.GameComposition", root);
+        Assert.True(intoTheRoot.Count == 0, "the rings name the root: " + string.Join(", ", intoTheRoot));
+        Assert.True(fromTheMarker.Count == 0, "the assembly's marker names the rings: " + string.Join(", ", fromTheMarker));
+        Assert.Equal(GameFolderRings.Rings.Length, ringsTheRootNames.Count);
     }
 
     [Fact]
@@ -202,6 +223,7 @@ public class GameFolderDirectionTests
     [InlineData("GameMain.ManagerCenter.Achievement.AchievementManager", "data")]
     [InlineData("LumenFriendChat.UI.UIToastWindow", "social")]
     [InlineData("Game.GameAssembly", "")]
+    [InlineData("Game.GameComposition", "")]
     public void Types_belong_to_the_folder_their_namespace_names(string type, string folder)
         => Assert.Equal(folder, GameTypeReferences.FolderOf(type));
 

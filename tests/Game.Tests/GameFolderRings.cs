@@ -17,6 +17,16 @@ internal static class GameFolderRings
 
     public static IEnumerable<string> Folders => Rings.SelectMany(r => r.Folders);
 
+    /// <summary>The marker of the game assembly, in the root namespace; it names no ring, so every ring may name it.</summary>
+    public const string AssemblyMarker = "Game.GameAssembly";
+
+    /// <summary>
+    /// Whether the type sits in the game's root namespace, outside the rings: the composition root, which names every
+    /// ring to put the game together, and the assembly's marker. No ring names the composition root.
+    /// </summary>
+    public static bool IsRoot(string type) =>
+        type.StartsWith("Game.", StringComparison.Ordinal) && type.IndexOf('.', "Game.".Length) < 0;
+
     /// <summary>The ring's index, 0 for the foundation; -1 for a folder no ring holds.</summary>
     public static int RingOf(string folder) => Array.FindIndex(Rings, r => r.Folders.Contains(folder));
 

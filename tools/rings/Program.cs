@@ -24,7 +24,7 @@ if (args.Length == 3 && args[0] == "--types")
 
 var unplaced = references.Keys
     .Where(t => GameFolderRings.RingOf(GameTypeReferences.FolderOf(t)) < 0)
-    .Where(t => t != "Game.GameAssembly" && !t.StartsWith('<'))
+    .Where(t => !GameFolderRings.IsRoot(t) && !t.StartsWith('<'))
     .ToList();
 var folders = references.Keys.Select(GameTypeReferences.FolderOf).Where(f => f.Length > 0).Distinct().Count();
 output.WriteLine($"folders: {folders}, possible edges: {folders * (folders - 1)}");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Core;
 using Game.Net;
-using Game.Match;
 using Game.Pieces;
 
 namespace Game.Character;
@@ -117,7 +116,7 @@ public partial class Character
         {
             // The keeper only reads a block it sends (rather than adds), so one kept block serves every death.
             _trapPoint.playerNumber = causedByPlayerNumber;
-            ScoreKeeper.Instance.AwardPoint(_trapPoint, false);
+            PointAwards.AwardPoint(_trapPoint, false);
         }
 
         switch (cause)

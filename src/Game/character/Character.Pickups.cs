@@ -86,8 +86,7 @@ public partial class Character
             return;
         }
 
-        Game.Match.ScoreKeeper.Instance.AwardPoint(
-            new Game.Core.PointBlock(Game.Core.PointBlock.pointBlockType.coin, networkNumber), false);
+        PointAwards.AwardPoint(new PointBlock(PointBlock.pointBlockType.coin, networkNumber), false);
         RpcFinishedWithCoin(netSurrogateId);
     }
 

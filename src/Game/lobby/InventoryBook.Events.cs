@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
 using Game.Framework;
-using Game.Hud;
 using Game.Net;
 using Game.Input;
 using Game.Players;

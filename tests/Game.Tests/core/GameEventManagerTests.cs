@@ -13,7 +13,7 @@ public sealed class GameEventManagerTests : IDisposable
     private readonly World _world = new();
 
     // A made game mode is announced on the world's notices.
-    public GameEventManagerTests() => global::Game.Framework.GameComposition.AddNotices(_world);
+    public GameEventManagerTests() => global::Game.GameComposition.AddNotices(_world);
 
     public void Dispose() => _world.Dispose();
 

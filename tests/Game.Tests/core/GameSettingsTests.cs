@@ -74,7 +74,7 @@ public sealed class GameSettingsTests : IDisposable
     {
         using var log = new LogCapture();
         using var world = new World();
-        global::Game.Framework.GameComposition.AddNotices(world);
+        global::Game.GameComposition.AddNotices(world);
         StatTracker.Instance.SetMainUser(new SaveFileData { AFKAutoKickTime = 90 });
         var settings = new GameSettings();
 

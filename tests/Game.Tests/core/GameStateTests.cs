@@ -26,7 +26,7 @@ public sealed class GameStateTests : IDisposable
     {
         ToastLines.Make();
         GameStateTestSupport.Reset();
-        global::Game.Framework.GameComposition.AddNotices(_world);
+        global::Game.GameComposition.AddNotices(_world);
         _input = _world.AddModule(new InputModule());
         _audio = _world.AddModule(new AudioModule(AudioEventTable.LoadFromAssets(_world.Assets)));
         GameSettings.Loader = static () => new GameSettings { versionNumber = "2.0.5.17" };

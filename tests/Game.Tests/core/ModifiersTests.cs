@@ -15,7 +15,7 @@ public sealed class ModifiersTests : IDisposable
 
     public ModifiersTests()
     {
-        global::Game.Framework.GameComposition.AddNotices(_world);
+        global::Game.GameComposition.AddNotices(_world);
         GameStateTestSupport.Reset();
         WorldState.ForgetModifiers();
         Modifiers.Loader = () => _mods;

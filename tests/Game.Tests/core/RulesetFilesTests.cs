@@ -22,7 +22,7 @@ public sealed class RulesetFilesTests : IDisposable
 
     public RulesetFilesTests()
     {
-        global::Game.Framework.GameComposition.AddNotices(_f.World);
+        global::Game.GameComposition.AddNotices(_f.World);
         ToastLines.Make();
         DataPaths.Configure(_f.World, _dataFolder);
         _folder = RulesetFiles.RuleSavesFolder;

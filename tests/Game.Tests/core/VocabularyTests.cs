@@ -11,7 +11,7 @@ public sealed class VocabularyTests : IDisposable
     // Whether this machine is online is asked of the world's session.
     private readonly World _world = new();
 
-    public VocabularyTests() => global::Game.Framework.GameComposition.AddNotices(_world);
+    public VocabularyTests() => global::Game.GameComposition.AddNotices(_world);
 
     public void Dispose()
     {

@@ -26,7 +26,7 @@ internal sealed class InputTestWorld : IDisposable
             settings?.Invoke(loaded);
             return loaded;
         };
-        global::Game.Framework.GameComposition.AddNotices(World);
+        global::Game.GameComposition.AddNotices(World);
         Input = World.AddModule(new InputModule());
         UI = World.AddModule(new UIModule { ScreenSize = new System.Numerics.Vector2(1920f, 1080f) });
     }

@@ -67,7 +67,7 @@ internal sealed class LevelWorld : IDisposable
     {
         GameStateTestSupport.Reset();
         World = new World(assets ?? (withAssets ? Engine.Scenes.AssetDatabase.CreateDefault() : null));
-        global::Game.Framework.GameComposition.AddNotices(World);
+        global::Game.GameComposition.AddNotices(World);
         Modifiers.Loader = () => new Modifiers();
         GameSettings.Loader = () => new GameSettings { gameMode = mode };
     }

@@ -76,7 +76,7 @@ public sealed class LobbySupervisorTests
 
             // Online, the new owner's kick time is the room's; every figure's read in one frame asks the lobby once,
             // and the owner's new setting is seen at once.
-            var session = Assert.IsType<Game.Framework.LobbySession>(GameNotices.Session);
+            var session = Assert.IsType<Game.LobbySession>(GameNotices.Session);
             net.Host.CopyOf(b.Own()[0]).kickTime = 120;
             net.Host.Lobby.isInOnlineGame = true;
             var settings = new GameSettings();
@@ -114,7 +114,7 @@ public sealed class LobbySupervisorTests
         net.Host.Lobby.isInOnlineGame = true;
         try
         {
-            var session = Assert.IsType<Game.Framework.LobbySession>(LobbyNet.RunIn(net.Host.World, () => GameNotices.Session));
+            var session = Assert.IsType<Game.LobbySession>(LobbyNet.RunIn(net.Host.World, () => GameNotices.Session));
             var settings = new GameSettings();
 
             // A round of steps, then a read in a frame of the server's own; what else that frame does follows the read.

@@ -26,7 +26,7 @@ public sealed class SdkEventTests : IDisposable
     {
         _world.MakeCurrent();
         // The workshop event asks the world's session for the level store's count of the local saves.
-        Game.Framework.GameComposition.AddNotices(_world);
+        Game.GameComposition.AddNotices(_world);
         var client = new PyxoSDKClientDesktop(() => new PublisherDesktopOptions
         {
             BackendAddress = _service.BaseAddress,

@@ -15,7 +15,7 @@ internal sealed class ModerationWorld : IDisposable
 
     public ModerationWorld()
     {
-        Game.Framework.GameComposition.Install();
+        Game.GameComposition.Install();
         World = new World();
         _onToast = (text, seconds) =>
         {

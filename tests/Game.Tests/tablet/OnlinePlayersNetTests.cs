@@ -167,7 +167,7 @@ public sealed class OnlinePlayersNetTests : IDisposable
     private static List<string> RecordToasts(World world)
     {
         var toasts = new List<string>();
-        Game.Framework.GameComposition.RouteToasts(world);
+        Game.GameComposition.RouteToasts(world);
         LumenFriendChat.CoreEntry.EventOf(world).Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => toasts.Add(t.Message));
         return toasts;
     }

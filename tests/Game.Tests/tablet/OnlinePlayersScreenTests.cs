@@ -43,7 +43,7 @@ public sealed class OnlinePlayersScreenTests : IDisposable
         _lobby.kickVote = vote.AddComponent<LobbyKickVote>();
         _lobby.kickVote.voteCD = -1f;
         PlayerReportFile.Folder = () => _folder;
-        Game.Framework.GameComposition.RouteToasts(_t.World);
+        Game.GameComposition.RouteToasts(_t.World);
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t =>
         {
             if (_listening)

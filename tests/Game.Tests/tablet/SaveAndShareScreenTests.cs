@@ -37,7 +37,7 @@ public sealed class SaveAndShareScreenTests : IDisposable
         _f = new SnapshotFixture();
         _words = WordFunctionStandIn.Install(World.Current);
         ToastLines.Make();
-        Game.Framework.GameComposition.RouteToasts(World.Current);
+        Game.GameComposition.RouteToasts(World.Current);
         LumenFriendChat.CoreEntry.Event.Subscribe<LumenFriendChat.ToastUpdatedEvent>(t => _toasts.Add(t.Message));
         var level = new GameObject("Level").AddComponent<Game.Level.Level>();
         level.Goal = new GameObject("Goal").Transform;

@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace Game.Hud;
+namespace Game.Lobby;
 
 /// <summary>The world's last choice on the book's play button: local (single) play or online play.</summary>
 public sealed class PlayModeChoice : WorldModule<PlayModeChoice>

@@ -11,7 +11,7 @@ using Game.Framework;
 using Game.Net;
 using Game.Tests.Core;
 
-namespace Game.Tests.Framework;
+namespace Game.Tests;
 
 public sealed class GameCompositionTests
 {
@@ -92,5 +92,33 @@ public sealed class GameCompositionTests
         });
 
         Assert.Equal("p-7", Game.Sdk.SDKPyxo.PersonaId());
+    }
+
+    [Fact]
+    public void A_characters_point_reaches_the_current_worlds_score_made_on_the_first_point()
+    {
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        world.MakeCurrent();
+        var rules = new GameSettings { gameMode = GameState.GameMode.PARTY };
+        rules.points[PointBlock.pointBlockType.trap] =
+            new GameRulePreset.PointData { Type = PointBlock.pointBlockType.trap, Enabled = true, Value = 25 };
+        GameSettings.Loader = () => rules;
+        var sent = new List<MsgPointAwarded>();
+        LobbyManager.instance = new Game.Tests.Net.RecordingLobby((id, m) =>
+        {
+            if (id == NetMsgTypes.PointAwarded)
+            {
+                sent.Add((MsgPointAwarded)m);
+            }
+
+            return true;
+        });
+
+        // The world has no score yet: the first point makes it, and it sends the point through the world's lobby.
+        Assert.True(PointAwards.AwardPoint(new PointBlock(PointBlock.pointBlockType.trap, 2), false));
+        Assert.False(PointAwards.AwardPoint(new PointBlock(PointBlock.pointBlockType.coin, 2), false));
+
+        var point = Assert.Single(sent);
+        Assert.Equal((PointBlock.pointBlockType.trap, 2), (point.PointType, point.PlayerNumber));
     }
 }

@@ -1,15 +1,17 @@
 using Engine.Core;
 using Game.Core;
+using Game.Framework;
 using Game.Hud;
 using Game.Net;
 using Game.Save;
 using Game.Sdk;
 
-namespace Game.Framework;
+namespace Game;
 
 /// <summary>
 /// The session one world's foundation asks, answered from that world's lobby manager and profile owner, the
-/// signed-in user and the HUD.
+/// signed-in user and the HUD. It reaches across the rings, so it sits with the composition root, which gives every
+/// world's notices one.
 /// </summary>
 internal sealed class LobbySession(World world) : IGameSession
 {

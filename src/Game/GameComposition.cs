@@ -8,6 +8,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Game.Backend;
 using Game.Core;
+using Game.Framework;
 using Game.Lobby;
 using Game.Net;
 using Game.Rooms;
@@ -15,7 +16,7 @@ using Game.Save;
 using Game.Services;
 using Game.Social;
 
-namespace Game.Framework;
+namespace Game;
 
 /// <summary>
 /// Where the game is put together, once, for the window client, the dedicated server and the test harnesses alike:
@@ -52,6 +53,14 @@ public static class GameComposition
         LocalizedTerms.Install(term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term));
         // The framework's launch chain and window base open and close windows of the window system above it.
         GameFramework.UI.WindowSystem.Install(new Ui.UIComponentWindowSystem());
+        // The characters' trap and coin points go to the current world's score, made on the first point.
+        PointAwards.Install(new CurrentScore());
+    }
+
+    private sealed class CurrentScore : IPointAwards
+    {
+        public bool AwardPoint(PointBlock pointBlock, bool addImmediate) =>
+            Match.ScoreKeeper.Instance.AwardPoint(pointBlock, addImmediate);
     }
 
     /// <summary>
@@ -175,7 +184,7 @@ public static class GameComposition
         // A treehouse visit that may count as playing alone does when no lobby runs or the player chose to play alone.
         notices.SceneLoadStarted += (scene, singleModeCounts) => IMPresence.OnSceneLoadStarted(world, scene,
             singleModeCounts
-            && (world.GetModule<LobbyModule>()?.Lobby is null || Hud.PlayModeChoice.Of(world).Single));
+            && (world.GetModule<LobbyModule>()?.Lobby is null || PlayModeChoice.Of(world).Single));
         notices.MainControllerLost += () => StatTracker.Of(world).ForgetMainController();
         notices.RulesChanged += () => RoomManager.RegisteredIn(world)?.RoomRuleInfoUpdate();
         notices.GameModeSet += mode => LevelSelectController.In(world)?.levelUnlockCounter
