@@ -30,7 +30,7 @@ public partial class GameControl
         while (world.Scenes.ActiveScene.Name == TreehouseSceneName);
 
         FindLevelObjects(world);
-        fadeOut = Hud.LoadingInterstitialSplash.Instance;
+        fadeOut = LoadingScreens.Current.Live;
         pauseFade?.SetActive(true);
         if (UICamera is { } uiCamera)
         {
