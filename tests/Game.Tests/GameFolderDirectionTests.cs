@@ -95,7 +95,8 @@ public class GameFolderDirectionTests
         ["framework -> ui"] = "the framework root's table holds the window component",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
-        ["match -> hud"] = "the match shows its messages, scoreboards and status displays",
+        ["match -> hud"] = "the versus and challenge controls set up and drive their banners, clocks, scoreboards and "
+            + "status slots; the run timer and the party box are HUD graphics",
 
         // The face: browser below the hud, the hud below the tablet.
     };

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.UI;
 using Game.Core;
 using Game.Input;
+using Game.Match;
 using Game.Players;
 using Animals = Game.Character.Character.Animals;
 
@@ -12,7 +13,7 @@ namespace Game.Hud;
 /// One player's lives on the match screen: an image per life (or one image and " x " with the count when there are
 /// more lives than images), and the ring a dead player fills by holding to respawn; the images wobble while he can.
 /// </summary>
-public class LivesDisplayBox : Behaviour
+public class LivesDisplayBox : Behaviour, ILivesBox
 {
     /// <summary>Seconds of one swing of the wobble and the scales at its two ends.</summary>
     public const float WobbleCycle = 0.3f;
@@ -29,6 +30,18 @@ public class LivesDisplayBox : Behaviour
 
     /// <summary>The running wobble, or none: its time and whether it runs forwards.</summary>
     public (float T, bool Forwards)? anim;
+
+    bool ILivesBox.CanRespawn
+    {
+        get => CanRespawn;
+        set => CanRespawn = value;
+    }
+
+    void ILivesBox.ShowEmpty()
+    {
+        lastShownLives = 0;
+        Redraw();
+    }
 
     /// <summary>Every life image shows the animal's portrait; the ring takes its text and hides at once.</summary>
     public void Initialize(Animals animal)

@@ -402,7 +402,7 @@ public partial class ChallengeControl : GameControl
             c.Enable(true);
             c.Waiting = true;
             LevelLayout?.SpawnCharacter(c, collide && QueueCount > 0 ? (float)player.TurnOrder / QueueCount : 0f);
-            ModeControls.Poof(c.Transform.Position, 0.5f);
+            ModeControls.Poof(GameObject.World, c.Transform.Position, 0.5f);
             MainCamera?.AddTarget(c);
             SlotStatus(player, StatusSlot.SlotState.ALIVE);
         }

@@ -358,7 +358,7 @@ public class FreePlayControl : GameControl
 
                     if (cursor is not null)
                     {
-                        ModeControls.Poof(cursor.Transform.Position + SwitchSmokeOffset);
+                        ModeControls.Poof(GameObject.World, cursor.Transform.Position + SwitchSmokeOffset);
                     }
 
                     Touch?.SetCharacterVisibleETC(true);
@@ -386,7 +386,7 @@ public class FreePlayControl : GameControl
 
                 if (cursor is not null)
                 {
-                    ModeControls.Poof(cursor.Transform.Position + SwitchSmokeOffset);
+                    ModeControls.Poof(GameObject.World, cursor.Transform.Position + SwitchSmokeOffset);
                 }
 
                 Touch?.SetCharacterVisibleETC(false);
@@ -437,7 +437,7 @@ public class FreePlayControl : GameControl
 
         if (cursor.Enabled)
         {
-            ModeControls.Poof(cursor.Transform.Position);
+            ModeControls.Poof(GameObject.World, cursor.Transform.Position);
         }
 
         if (cursor is PiecePlacementCursor { Piece: { IsDestroyed: false } held })
@@ -480,7 +480,7 @@ public class FreePlayControl : GameControl
 
         c.Waiting = false;
         c.StartInvincibleTimer(1f);
-        ModeControls.Poof(c.Transform.Position, 0.5f);
+        ModeControls.Poof(GameObject.World, c.Transform.Position, 0.5f);
         if (sendEvent)
         {
             GameEventManager.SendEvent(new FreePlayCharacterRespawnEvent(c));

@@ -310,7 +310,7 @@ public partial class GameControl
         var host = IsHostMachine;
         if (!host && LoadingSplash is { } splash)
         {
-            splash.showLevelInfoNextLoad = true;
+            splash.ShowLevelInfoNextLoad();
             splash.FadeIn();
         }
 

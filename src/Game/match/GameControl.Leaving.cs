@@ -102,7 +102,7 @@ public partial class GameControl
     {
         if (!localSetupStartDone)
         {
-            Hud.UserMessageManager.Instance?.UserMessage(abortReason, EarlyAbortMessageSeconds, Hud.UserMessageManager.UserMsgPriority.lo, false);
+            GameEventModule.Of(GameObject.World).SendEvent(new MatchLeftEarlyEvent(abortReason, EarlyAbortMessageSeconds));
             SceneManagerWrapper.LoadScene(MainMenuSceneName);
             return;
         }

@@ -53,7 +53,7 @@ public partial class GameControl
         if (graphPaper is { } paper)
         {
             paper.SetActive(true);
-            paper.GetComponent<Hud.Graphpaper>()?.quickDisableGrid();
+            paper.GetComponent<ILevelGrid>()?.HideAtOnce();
         }
 
         if (IsHostMachine)

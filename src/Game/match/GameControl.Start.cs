@@ -30,7 +30,7 @@ public partial class GameControl
         while (world.Scenes.ActiveScene.Name == TreehouseSceneName);
 
         FindLevelObjects(world);
-        fadeOut = Hud.LoadingInterstitialSplash.Instance;
+        fadeOut = LoadingScreens.Current.Live;
         pauseFade?.SetActive(true);
         if (UICamera is { } uiCamera)
         {
@@ -104,7 +104,7 @@ public partial class GameControl
 
         if (graphPaper is null && scene is not null)
         {
-            var papers = new List<Hud.Graphpaper>();
+            var papers = new List<ILevelGrid>();
             scene.GetComponents(papers, includeInactive: true);
             graphPaper = papers.Count > 0 ? papers[^1].GameObject : null;
         }
@@ -145,10 +145,9 @@ public partial class GameControl
                 continue;
             }
 
-            if (player.EmoteSystem is Hud.EmoteSystem emotes)
+            if (player.EmoteSystem is IEmoteMenu emotes)
             {
-                emotes.SceneCamera = MainCamera?.GetComponent<Engine.Rendering.Camera>();
-                emotes.UICamera = UICamera;
+                emotes.UseCameras(MainCamera?.GetComponent<Engine.Rendering.Camera>(), UICamera);
             }
             else
             {

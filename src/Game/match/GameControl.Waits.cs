@@ -179,12 +179,12 @@ public partial class GameControl
             }
         }
 
-        if (LoadingSplash is { State: Hud.UISplashScreen.STATE.FADING_IN or Hud.UISplashScreen.STATE.SHOW } splash)
+        if (LoadingSplash is { IsComingIn: true } splash)
         {
             splash.FadeOut();
         }
 
-        while (LoadingSplash is { State: not Hud.UISplashScreen.STATE.HIDE })
+        while (LoadingSplash is { IsHidden: false })
         {
             yield return null;
         }
@@ -199,7 +199,7 @@ public partial class GameControl
     /// </summary>
     public virtual IEnumerator WaitForPhaseAndFadeOut(GamePhase targetPhase)
     {
-        if (LoadingSplash is not { State: not (Hud.UISplashScreen.STATE.FADING_OUT or Hud.UISplashScreen.STATE.HIDE) })
+        if (LoadingSplash is not { IsComingIn: true })
         {
             postSetupStart = true;
             yield break;
@@ -215,7 +215,7 @@ public partial class GameControl
     }
 
     /// <summary>The loading screen the controller fades: the one found at start, else the live one.</summary>
-    protected Hud.LoadingInterstitialSplash? LoadingSplash => fadeOut ?? Hud.LoadingInterstitialSplash.Instance;
+    protected ILoadingScreen? LoadingSplash => fadeOut ?? LoadingScreens.Current.Live;
 
     /// <summary>Runs <paramref name="runAfter"/> once <see cref="postSetupStart"/> is set (checked at once, then each frame).</summary>
     public virtual IEnumerator WaitForPostSetupStart(Action runAfter)

@@ -40,7 +40,7 @@ public partial class GameControl : NetworkBehaviour, IGameEventListener, InputRe
     public Camera? UICamera;
 
     /// <summary>The loading screen used to fade out and in; taken from its singleton at start.</summary>
-    public Hud.LoadingInterstitialSplash? fadeOut;
+    public ILoadingScreen? fadeOut;
 
     /// <summary>The same loading screen, as the lobby manager fades it.</summary>
     public ILoadingScreen? FadeScreen => fadeOut;

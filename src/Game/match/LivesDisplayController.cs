@@ -1,6 +1,5 @@
 using Engine.Core;
 using Game.Core;
-using Game.Hud;
 using Game.Input;
 using Animals = Game.Character.Character.Animals;
 
@@ -14,18 +13,14 @@ public class LivesDisplayController : Behaviour
 {
     public GameControl? gameControl;
 
-    public List<LivesDisplayBox?> livesDisplayBoxes = [];
+    public List<ILivesBox?> livesDisplayBoxes = [];
 
     /// <summary>Every box starts empty: no image, no text.</summary>
     public void Initialize()
     {
         foreach (var box in livesDisplayBoxes)
         {
-            if (box is not null)
-            {
-                box.lastShownLives = 0;
-                box.Redraw();
-            }
+            box?.ShowEmpty();
         }
     }
 
@@ -64,7 +59,7 @@ public class LivesDisplayController : Behaviour
     }
 
     /// <summary>The box of network number n, or none.</summary>
-    public LivesDisplayBox? BoxOf(int n) => n >= 1 && n <= livesDisplayBoxes.Count ? livesDisplayBoxes[n - 1] : null;
+    public ILivesBox? BoxOf(int n) => n >= 1 && n <= livesDisplayBoxes.Count ? livesDisplayBoxes[n - 1] : null;
 
     /// <summary>A new match: every queued game player's lives by the respawn rule, shown with his animal.</summary>
     public void OnStartNewMatch()
@@ -113,7 +108,7 @@ public class LivesDisplayController : Behaviour
 
     // The setters act on box n − 1 for n above 0 (the characters call them every step, so without a closure each);
     // after each the first box is hidden when number 1 is the server's hidden player.
-    private LivesDisplayBox? BoxFor(int n) => n > 0 ? BoxOf(n) : null;
+    private ILivesBox? BoxFor(int n) => n > 0 ? BoxOf(n) : null;
 
     private void HideHostBox()
     {

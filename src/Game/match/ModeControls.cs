@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Core;
-using Game.Hud;
 using Game.Net;
 using Game.Players;
 
@@ -75,8 +74,9 @@ public static class ModeControls
         inventory.AddPlayer(seat?.Number ?? player.localNumber, player.networkNumber, seat?.UseController, animal);
     }
 
-    /// <summary>A smoke puff of the given scale.</summary>
-    public static void Poof(Vector3 at, float scale = 1f) => SmokePool.Instance.SpawnSmoke(SmokeType.POOF, at, scale);
+    /// <summary>A smoke puff of the given scale, put up by the world's smoke.</summary>
+    public static void Poof(World world, Vector3 at, float scale = 1f) =>
+        GameEventModule.Of(world).SendEvent(new GameEvent.SmokePuffEvent(SmokeType.POOF, at, scale, Color.White));
 
     /// <summary>
     /// Takes the first player with the number out of the queue (the others keep their order); his character and
@@ -97,7 +97,7 @@ public static class ModeControls
         {
             if (!c.disabled)
             {
-                Poof(c.Transform.Position);
+                Poof(c.GameObject.World, c.Transform.Position);
             }
 
             control.MainCamera?.RemoveTarget(c);

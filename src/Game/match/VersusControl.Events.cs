@@ -80,7 +80,7 @@ public partial class VersusControl
             {
                 if (cursor.Enabled)
                 {
-                    SmokePool.Instance.SpawnSmoke(SmokeType.POOF, cursor.Transform.Position);
+                    ModeControls.Poof(GameObject.World, cursor.Transform.Position);
                 }
 
                 if (cursor is PiecePlacementCursor placement)

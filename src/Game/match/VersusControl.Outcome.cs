@@ -100,7 +100,7 @@ public partial class VersusControl
 
             if (player.CharacterInstance is { IsDestroyed: false } c)
             {
-                SmokePool.Instance.SpawnSmoke(SmokeType.POOF, c.Transform.Position, 0.5f);
+                ModeControls.Poof(GameObject.World, c.Transform.Position, 0.5f);
                 c.Disable(false);
                 MainCamera?.RemoveTarget(c);
             }

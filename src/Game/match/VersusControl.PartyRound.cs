@@ -383,10 +383,9 @@ public partial class VersusControl
     {
         GameEventManager.SendEvent(new PickBlockEvent(networkNumber, piece, null));
         // The viewer vote's own list names the players who got a viewer's piece; there is none without the vote.
-        if (isTwitchItem && Game.Hud.TwitchChatController.instance?.twitchChatClientState is { IsDestroyed: false } state
-            && !state.playersWithTwitchItem.Contains(networkNumber))
+        if (isTwitchItem)
         {
-            state.playersWithTwitchItem.Add(networkNumber);
+            GameEventManager.SendEvent(new ViewerPieceHandedEvent(networkNumber));
         }
     }
 

@@ -112,7 +112,7 @@ public partial class VersusControl
                 character.forceCrouchCommand();
             }
 
-            SmokePool.Instance.SpawnSmoke(SmokeType.POOF, character.Transform.Position, 0.5f);
+            ModeControls.Poof(GameObject.World, character.Transform.Position, 0.5f);
             MainCamera?.AddTarget(character);
         }
     }
@@ -177,7 +177,7 @@ public partial class VersusControl
         c.PositionCharacter(p.X, p.Y, p.Z, false);
         c.Enable(true);
         c.StartInvincibleTimer(1f);
-        SmokePool.Instance.SpawnSmoke(SmokeType.POOF, c.Transform.Position, 0.5f);
+        ModeControls.Poof(GameObject.World, c.Transform.Position, 0.5f);
     }
 
     /// <summary>

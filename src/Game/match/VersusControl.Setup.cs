@@ -177,7 +177,7 @@ public partial class VersusControl
     {
         base.DoStart();
         startDelayTimer += Time.UnscaledDeltaTime;
-        if (startDelayTimer < StartDelay || LoadingSplash is { State: not UISplashScreen.STATE.HIDE })
+        if (startDelayTimer < StartDelay || LoadingSplash is { IsHidden: false })
         {
             return;
         }

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 using Game.Core;
 using Game.Input;
 using Animals = Game.Character.Character.Animals;
@@ -19,6 +20,9 @@ public interface IEmoteMenu : InputReceiver
 
     /// <summary>The menu follows the seat's game player and shows <paramref name="animal"/>'s portrait.</summary>
     void Follow(GamePlayer player, Animals animal);
+
+    /// <summary>The menu places itself by the match's level camera, or by its UI camera without one.</summary>
+    void UseCameras(Camera? scene, Camera? ui);
 
     /// <summary>Makes the menu of <paramref name="owner"/> from its template, linked both ways and kept across loads.</summary>
     static IEmoteMenu? CreateFor(LobbyPlayer owner, GameObject template)

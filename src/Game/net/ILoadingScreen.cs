@@ -16,6 +16,9 @@ public interface ILoadingScreen
     /// <summary>The screen is fading in or fully shown.</summary>
     bool IsComingIn { get; }
 
+    /// <summary>The screen is fully hidden.</summary>
+    bool IsHidden { get; }
+
     /// <summary>
     /// The screen fades out by itself once shown for its time; the treehouse turns this off and fades it out when its
     /// start is done.

@@ -147,7 +147,7 @@ public sealed class CharacterGoalTests : IDisposable, IGameEventListener
         settings.gameMode = Mode.PARTY;
         settings.respawnMode = RespawnMode.RespawnsPerRound;
         var display = Game.Tests.HeadsUp.LivesDisplayTests.Display(1);
-        var box = display.BoxOf(1)!;
+        var box = Assert.IsType<Game.Hud.LivesDisplayBox>(display.BoxOf(1));
         Game.Net.LobbyManager.instance = new Game.Net.LobbyManager { CurrentGameController = new GameControl { livesDisplayController = display } };
         var c = _scene.Spawn(Vector2.Zero);
         c.networkNumber = 1;

@@ -62,6 +62,8 @@ public sealed class LivesDisplayTests : IDisposable
         return controller;
     }
 
+    private static LivesDisplayBox Box(LivesDisplayController display, int n) => Assert.IsType<LivesDisplayBox>(display.BoxOf(n));
+
     private static (bool[] Images, bool Text, string Count) Shown(LivesDisplayBox box) =>
         ([.. box.lifeSprites.Select(i => i!.GameObject.ActiveSelf)], box.lifeText!.GameObject.ActiveSelf, box.lifeText.Value);
 
@@ -71,7 +73,7 @@ public sealed class LivesDisplayTests : IDisposable
     [InlineData(0, new[] { false, false, false }, false, "")]
     public void A_count_shows_its_images_or_one_image_and_the_count(int lives, bool[] images, bool text, string count)
     {
-        var box = Display(1).BoxOf(1)!;
+        var box = Box(Display(1), 1);
         box.lifeText!.Value = string.Empty;
         box.SetNumLives(lives, true);
         var shown = Shown(box);
@@ -90,15 +92,15 @@ public sealed class LivesDisplayTests : IDisposable
         var display = Display(2, control);
 
         display.SetPlayerLives(0, 3);
-        Assert.Equal([0, 0], display.livesDisplayBoxes.Select(b => b!.lastShownLives));
+        Assert.Equal([0, 0], display.livesDisplayBoxes.Select(b => ((LivesDisplayBox)b!).lastShownLives));
         display.SetPlayerLives(1, 3);
-        Assert.Equal(3, display.BoxOf(1)!.lastShownLives);
-        Assert.True(display.BoxOf(1)!.GameObject.ActiveSelf, "local player 1 keeps his lives");
+        Assert.Equal(3, Box(display, 1).lastShownLives);
+        Assert.True(Box(display, 1).GameObject.ActiveSelf, "local player 1 keeps his lives");
 
         one.PickedAnimal = Animals.HOST_USE;
         display.SetPlayerLives(0, 3);
-        Assert.False(display.BoxOf(1)!.GameObject.ActiveSelf);
-        Assert.True(display.BoxOf(2)!.GameObject.ActiveSelf);
+        Assert.False(Box(display, 1).GameObject.ActiveSelf);
+        Assert.True(Box(display, 2).GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -129,8 +131,8 @@ public sealed class LivesDisplayTests : IDisposable
 
         display.OnStartNewRound();
         Assert.Equal(livesAfterRound, players[1].lives);
-        Assert.Equal(livesAfterRound, display.BoxOf(2)!.lastShownLives);
-        Assert.False(display.BoxOf(2)!.CanRespawn);
+        Assert.Equal(livesAfterRound, Box(display, 2).lastShownLives);
+        Assert.False(Box(display, 2).CanRespawn);
     }
 
     [Fact]
@@ -149,7 +151,7 @@ public sealed class LivesDisplayTests : IDisposable
     [Fact]
     public void A_box_that_can_respawn_wobbles_from_1_2_to_0_8_and_back_and_stops_at_scale_1()
     {
-        var box = Display(1).BoxOf(1)!;
+        var box = Box(Display(1), 1);
         box.SetNumLives(2, true);
         box.CanRespawn = true;
         box.Step(0.1f);
@@ -170,7 +172,7 @@ public sealed class LivesDisplayTests : IDisposable
     [Fact]
     public void The_ring_shows_and_stops_pulsing_when_filled_and_pulses_at_zero()
     {
-        var box = Display(1).BoxOf(1)!;
+        var box = Box(Display(1), 1);
         var ring = box.respawnButton!;
         Assert.False(ring.Visible);
         box.FillRespawnButton(0.4f);

@@ -149,6 +149,17 @@ public sealed class TwitchVoteControllerTests
         Assert.Equal(0, t.Controller.DistributeVotesToPartyBox(2));
     }
 
+    [Fact]
+    public void A_voted_piece_the_match_hands_out_counts_its_player_once_among_the_holders()
+    {
+        using var t = new TwitchTestWorld();
+        GameEventManager.SendEvent(new Game.Match.ViewerPieceHandedEvent(2));
+        GameEventManager.SendEvent(new Game.Match.ViewerPieceHandedEvent(2));
+        GameEventManager.SendEvent(new Game.Match.ViewerPieceHandedEvent(4));
+
+        Assert.Equal([2, 4], t.State.playersWithTwitchItem);
+    }
+
     [Theory]
     [InlineData(PartyBoxMode.AutoRandom, DoublePartyBox.Off, 3, 3)]
     [InlineData(PartyBoxMode.AutoRandom, DoublePartyBox.Always, 3, 6)]

@@ -80,6 +80,12 @@ public sealed class FarmMatchStartTests : IDisposable
             Assert.All(control.PlayerQueue, p => Assert.NotEqual(0u, p!.CharacterInstance!.NetId.Value));
             Assert.True(_lobby.AllLocal);
             Assert.Null(LobbyManagerManager.Instance.abortReason);
+
+            // The seats' emote menus place themselves by the match's cameras; the level's grid is switched on.
+            var emotes = _lobby.LobbySlots.OfType<LobbyPlayer>().Select(p => p.EmoteSystem).OfType<Game.Hud.EmoteSystem>().ToList();
+            Assert.Equal(2, emotes.Count);
+            Assert.All(emotes, e => Assert.Same(control.UICamera, e.UICamera));
+            Assert.True(control.graphPaper!.ActiveSelf);
         }
         finally
         {

@@ -171,10 +171,16 @@ public sealed class MatchStartTests : IDisposable
     [Fact]
     public void Back_to_the_main_menu_before_the_set_up_loads_the_main_menu_at_once_without_a_fade()
     {
+        // The run's toasts outlive the match scene; the reason shows on their low line.
+        var toasts = Game.Tests.HeadsUp.ToastLines.Make();
+        EngineObject.DontDestroyOnLoad(toasts.GameObject);
+        EngineObject.DontDestroyOnLoad(toasts.UIMsg!.GameObject);
+
         C.BackToMainMenu("Host left");
         Assert.Equal(GameControl.MainMenuSceneName, _match.World.Scenes.ActiveScene.Name);
         Assert.Empty(C.FadesToLevel);
         Assert.False(C.GoingBackToMainMenu);
+        Assert.Equal("Host left", Game.Tests.HeadsUp.ToastLines.Shown(Game.Hud.UserMessageManager.UserMsgPriority.lo));
     }
 
     [Fact]

@@ -114,6 +114,21 @@ public sealed class ModeControlTests : IDisposable
     }
 
     [Fact]
+    public void A_puff_goes_up_from_the_worlds_own_smoke_pool_at_its_scale()
+    {
+        var pool = Game.Tests.HeadsUp.TestSmokePool.Filled(_pieces.World);
+        WorldSmoke.Listen(GameEventModule.Of(_pieces.World), _pieces.World);
+        var at = new Vector3(3f, 2f, 0f);
+
+        ModeControls.Poof(_pieces.World, at, 0.5f);
+
+        var puff = pool.Ring(SmokeType.POOF)!.Last();
+        Assert.Equal(at, puff.Transform.Position);
+        Assert.Equal(new Vector3(0.25f, 0.25f, 0.5f), puff.Transform.LocalScale);
+        Assert.True(puff.effectSprite!.Enabled);
+    }
+
+    [Fact]
     public void A_challenge_removal_renumbers_the_turn_orders_keeping_the_queue_order()
     {
         var control = Control<ChallengeControl>();

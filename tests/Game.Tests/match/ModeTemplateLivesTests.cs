@@ -25,7 +25,8 @@ public sealed class ModeTemplateLivesTests : IDisposable
         var lives = control.livesDisplayController!;
         Assert.Same(control, lives.gameControl);
         Assert.Equal(5, lives.livesDisplayBoxes.Count);
-        Assert.All(lives.livesDisplayBoxes, box => Assert.True(box is { lifeSprites.Count: 3, lifeText: not null, respawnButton: not null }));
+        // The stored boxes bind to the display's interface-typed list by their component's name.
+        Assert.All(lives.livesDisplayBoxes, box => Assert.True(box is Game.Hud.LivesDisplayBox { lifeSprites.Count: 3, lifeText: not null, respawnButton: not null }));
         Assert.NotNull(control.modsDisplayControllerPrefab);
     }
 }

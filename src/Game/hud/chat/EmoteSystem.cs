@@ -133,6 +133,12 @@ public partial class EmoteSystem : Behaviour, IEmoteMenu, IGameEventListener
         }
     }
 
+    void IEmoteMenu.UseCameras(Camera? scene, Camera? ui)
+    {
+        SceneCamera = scene;
+        UICamera = ui;
+    }
+
     void IEmoteMenu.Follow(GamePlayer player, Animals animal)
     {
         GamePlayer = player;

@@ -11,7 +11,7 @@ namespace Game.Hud;
 /// The grid drawn over the level while pieces are placed: it fades in for the place phase and out for the play
 /// phase, with its tinted groups.
 /// </summary>
-public class Graphpaper : Behaviour, IGameEventListener, IScreenshotGrid
+public class Graphpaper : Behaviour, IGameEventListener, IScreenshotGrid, ILevelGrid
 {
     public List<ColoredThings> coloredThings = [];
 
@@ -30,6 +30,8 @@ public class Graphpaper : Behaviour, IGameEventListener, IScreenshotGrid
     CanvasGroup? IScreenshotGrid.GridAlpha => gridAlpha;
 
     float IScreenshotGrid.MaxAlpha => maxAlpha;
+
+    void ILevelGrid.HideAtOnce() => quickDisableGrid();
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using Engine.Core;
 using Game.Core;
+using Game.Match;
 
 namespace Game.Hud;
 
@@ -9,7 +10,7 @@ namespace Game.Hud;
 /// new message replaces the line's text at once; the line stays for the longer of its remaining time and the new
 /// duration. One manager lives for the whole run; a second one removes itself.
 /// </summary>
-public class UserMessageManager : Behaviour
+public class UserMessageManager : Behaviour, IGameEventListener
 {
     /// <summary>The developer's save viewer, which shows no toasts.</summary>
     public const string SaveViewerScene = "Savefile Viewer";
@@ -71,6 +72,22 @@ public class UserMessageManager : Behaviour
 
     protected override void Awake() => SceneSingleton.Claim(this);
 
+    protected override void OnDestroy()
+    {
+        if (_started)
+        {
+            GameObject.World.GetModule<GameEventModule>()?.ChangeListener<MatchLeftEarlyEvent>(this, false);
+        }
+    }
+
+    public void handleEvent(GameEvent.GameEvent e)
+    {
+        if (e is MatchLeftEarlyEvent left)
+        {
+            UserMessage(left.Reason, left.Seconds, UserMsgPriority.lo, false);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (_started || !ReferenceEquals(WorldSingletons.Of(GameObject.World).Get<UserMessageManager>(), this))
@@ -79,6 +96,7 @@ public class UserMessageManager : Behaviour
         }
 
         _started = true;
+        GameEventModule.Of(GameObject.World).ChangeListener<MatchLeftEarlyEvent>(this, true);
         if (GameObject.World.Scenes.ActiveScene.Name == SaveViewerScene || MessageHolderTemplate is null)
         {
             return;

@@ -21,6 +21,9 @@ public partial class TwitchChatController
             case PickBlockEvent pick when ShouldTallyTwitchVotes:
                 OnPickBlock(pick);
                 break;
+            case ViewerPieceHandedEvent handed:
+                OnViewerPieceHanded(handed.PlayerNumber);
+                break;
             case PiecePlacedEvent placed:
                 OnPiecePlaced(placed);
                 break;
@@ -131,6 +134,14 @@ public partial class TwitchChatController
         else
         {
             DebugLog("Player " + pick.PlayerNumber + " picked non-twitch item");
+        }
+    }
+
+    private void OnViewerPieceHanded(int playerNumber)
+    {
+        if (twitchChatClientState is { IsDestroyed: false } state && !state.playersWithTwitchItem.Contains(playerNumber))
+        {
+            state.playersWithTwitchItem.Add(playerNumber);
         }
     }
 

@@ -327,6 +327,7 @@ public partial class TwitchChatController : Behaviour, IGameEventListener
     {
         GameEventManager.ChangeListener<StartPhaseEvent>(this, adding);
         GameEventManager.ChangeListener<PickBlockEvent>(this, adding);
+        GameEventManager.ChangeListener<Game.Match.ViewerPieceHandedEvent>(this, adding);
         GameEventManager.ChangeListener<PiecePlacedEvent>(this, adding);
         GameEventManager.ChangeListener<NetworkMessageReceivedEvent>(this, adding);
         GameEventManager.ChangeListener<LanguageChangeEvent>(this, adding);
