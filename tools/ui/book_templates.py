@@ -93,10 +93,18 @@ def animations():
     save(a + "book-screen-up.clip.json", clip([slide("position.y", SCREEN_DROP, 0), switch(canvas, "Canvas", [(0, True)])]))
     save(a + "book-screen-down.clip.json", clip([slide("position.y", 0, SCREEN_DROP),
                                                  switch(canvas, "Canvas", [(0, True), (0.25, False)])]))
-    save(a + "book-screen.controller.json", {
+    screen_controller("book-screen")
+    # The workshop computer's screen only slides: it has no tablet canvas to switch.
+    save(a + "computer-screen-up.clip.json", clip([slide("position.y", SCREEN_DROP, 0)]))
+    save(a + "computer-screen-down.clip.json", clip([slide("position.y", 0, SCREEN_DROP)]))
+    screen_controller("computer-screen")
+
+
+def screen_controller(name):
+    save("assets/animations/lobby/" + name + ".controller.json", {
         "parameters": [{"name": "Up", "type": "bool"}],
         "defaultState": "Down",
-        "states": [{"name": "Down", "clip": "lobby/book-screen-down"}, {"name": "Up", "clip": "lobby/book-screen-up"}],
+        "states": [{"name": "Down", "clip": "lobby/" + name + "-down"}, {"name": "Up", "clip": "lobby/" + name + "-up"}],
         "transitions": [
             {"from": "Down", "to": "Up", "conditions": [{"parameter": "Up", "mode": "if"}]},
             {"from": "Up", "to": "Down", "conditions": [{"parameter": "Up", "mode": "ifNot"}]}],
@@ -233,7 +241,7 @@ def computer_screen(g):
     g.obj(oid, "Workshop Computer Screen", "book", [
         comp(L + "InventoryPage", pageType=26, pageNumberText=ref(oid + "-number", "Text"),
              textCanvas=ref(oid + "-canvas", "Canvas"), animator=ref(oid, "Animator")),
-        comp("Animator", controller={"asset": "animations/lobby/book-screen"}),
+        comp("Animator", controller={"asset": "animations/lobby/computer-screen"}),
         comp("Game.Browser.UndergroundComputer", levelSprites=[{"asset": s} if s else None for s in LEVEL_SIGNS])],
         position=[0, SCREEN_DROP, 0])
     g.obj(oid + "-frame", "Monitor", oid, [comp("SpriteRenderer", sprite={"asset": "sprites/rounded-box"},

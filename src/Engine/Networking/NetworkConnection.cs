@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Engine.Networking;
@@ -83,6 +84,37 @@ public abstract class NetworkConnection
     public Dictionary<short, NetworkIdentity>.ValueCollection PlayerControllerList => Players.Values;
 
     internal Dictionary<short, NetworkIdentity> Players { get; } = [];
+
+    /// <summary>On the server: raised after a player object is added to, replaced in or removed from this connection.</summary>
+    public event Action<NetworkConnection>? PlayersChanged;
+
+    internal void SetPlayer(short playerControllerId, NetworkIdentity identity)
+    {
+        Players[playerControllerId] = identity;
+        PlayersChanged?.Invoke(this);
+    }
+
+    internal bool RemovePlayer(short playerControllerId, [MaybeNullWhen(false)] out NetworkIdentity identity)
+    {
+        if (!Players.Remove(playerControllerId, out identity))
+        {
+            return false;
+        }
+
+        PlayersChanged?.Invoke(this);
+        return true;
+    }
+
+    internal void ClearPlayers()
+    {
+        if (Players.Count == 0)
+        {
+            return;
+        }
+
+        Players.Clear();
+        PlayersChanged?.Invoke(this);
+    }
 
     /// <summary>Whether the server has bound <paramref name="networkNumber"/> to this connection.</summary>
     public bool HoldsNetworkNumber(int networkNumber) => _networkNumbers.Contains(networkNumber);

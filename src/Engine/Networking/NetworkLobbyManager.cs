@@ -276,7 +276,7 @@ public class NetworkLobbyManager : NetworkManager
         if (player.Identity.ConnectionToClient is { } connection)
         {
             FreeSlot(connection, player);
-            connection.Players.Remove(player.Identity.PlayerControllerId);
+            connection.RemovePlayer(player.Identity.PlayerControllerId, out _);
         }
 
         Module.Destroy(player.GameObject);

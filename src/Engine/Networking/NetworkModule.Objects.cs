@@ -170,7 +170,7 @@ public sealed partial class NetworkModule
             if (identity.ConnectionToClient is { } owner
                 && owner.Players.TryGetValue(identity.PlayerControllerId, out var player) && player == identity)
             {
-                owner.Players.Remove(identity.PlayerControllerId);
+                owner.RemovePlayer(identity.PlayerControllerId, out _);
             }
         }
 

@@ -144,7 +144,7 @@ public sealed partial class NetworkModule
         var identity = player.GetComponent<NetworkIdentity>()
             ?? throw new ArgumentException(player.Name + " needs a NetworkIdentity to be a player.", nameof(player));
         // A replaced player (a lobby player when its game player arrives) stays its connection's object.
-        connection.Players[playerControllerId] = identity;
+        connection.SetPlayer(playerControllerId, identity);
         identity.ConnectionToClient = connection;
         identity.PlayerControllerId = playerControllerId;
         identity.IsLocalPlayer = connection.IsLocal;
@@ -231,7 +231,7 @@ public sealed partial class NetworkModule
             }
         }
 
-        connection.Players.Clear();
+        connection.ClearPlayers();
         foreach (var number in connection.NetworkNumbers.ToList())
         {
             connection.UnbindNetworkNumber(number);
@@ -288,7 +288,7 @@ public sealed partial class NetworkModule
     {
         var request = message.ReadMessage<PlayerControllerMessage>();
         var connection = message.Connection;
-        if (!connection.Players.Remove(request.PlayerControllerId, out var player))
+        if (!connection.RemovePlayer(request.PlayerControllerId, out var player))
         {
             Log.Warning(connection + ": remove of player " + request.PlayerControllerId.ToString(CultureInfo.InvariantCulture) + " that it does not have");
             return;

@@ -158,7 +158,8 @@ public partial class PickableBlock
                 }
 
                 break;
-            case NetworkMessageReceivedEvent received when OnThisMachine():
+            case NetworkMessageReceivedEvent { ReadMessage: MsgSetBlockFrequency or MsgSetAllBlockFrequencies or MsgSendAllBlockFrequencies } received
+                when OnThisMachine():
                 OnFrequencyMessage(received.ReadMessage);
                 break;
         }
@@ -167,13 +168,9 @@ public partial class PickableBlock
     // Several machines may share one process (tests, the in-process host): a message belongs to the world stepping.
     private bool OnThisMachine() => World.CurrentOrNull is not { } current || ReferenceEquals(current, GameObject.World);
 
+    // Only the frequency messages reach here: every block hears every message, so the type is the first test.
     private void OnFrequencyMessage(Engine.Networking.MessageBase message)
     {
-        if (message is not (MsgSetBlockFrequency or MsgSetAllBlockFrequencies or MsgSendAllBlockFrequencies))
-        {
-            return;
-        }
-
         if (FrequencyMessageRefusal(message) is { } refusal)
         {
             WarnOnce(message, refusal);

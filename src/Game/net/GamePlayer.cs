@@ -335,6 +335,13 @@ public partial class GamePlayer : NetworkBehaviour
         _identity = GetComponent<NetworkIdentity>();
     }
 
+    // Its connection may now be without a valid player: the watchdog looks again.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameObject?.World.GetModule<LobbyModule>()?.Lobby?.WakeWatchdog();
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -224,7 +224,7 @@ public partial class LobbyManager
         StepVoteTimers();
         if (!WatchdogOnTestClock)
         {
-            DisconnectBrokenClients();
+            StepWatchdog();
         }
     }
 

@@ -53,6 +53,8 @@ public partial class LobbyManager
         {
             _admissions[connection.ConnectionId] = new Admission(UnscaledNow);
         }
+
+        WakeWatchdog();
     }
 
     public override void OnLobbyServerDisconnect(NetworkConnection connection)

@@ -9,6 +9,9 @@ namespace Game.Net;
 
 // The broken-client watchdog: a remote connection that shows no lobby or game player for a quarter second, once it
 // has been watched for three, is dropped; nothing is tested for eight seconds after a server scene change.
+// While every watched connection is past its three seconds with a valid player, the frame step leaves the watchdog
+// at rest: only a new connection, a change of a watched connection's players or a scene change can make one broken,
+// and each of those wakes it for the next frame's pass.
 public partial class LobbyManager
 {
     /// <summary>Seconds a watched connection has been without a valid player object.</summary>
@@ -20,6 +23,18 @@ public partial class LobbyManager
     private readonly List<NetworkConnection> _connectionsToKillCache = new(8);
     private readonly Dictionary<NetworkConnection, (NetworkIdentity Identity, Component Player)> _validPlayers = [];
     private NetworkConnection? _hostLocalLetGo;
+    private Action<NetworkConnection>? _wakeOnPlayers;
+
+    // At rest the frame step skips the pass and sums the frames it skipped; the next pass counts them into the
+    // watched lifetimes.
+    private bool _watchdogResting;
+    private float _watchdogRestedTime;
+
+    /// <summary>Whether the frame step leaves the watchdog out until something wakes it.</summary>
+    internal bool WatchdogResting => _watchdogResting;
+
+    /// <summary>Puts the watchdog back in the frame step.</summary>
+    public void WakeWatchdog() => _watchdogResting = false;
 
     /// <summary>Tests run the watchdog on their own clock; the frame step then leaves it alone.</summary>
     internal bool WatchdogOnTestClock { get; set; }
@@ -34,6 +49,19 @@ public partial class LobbyManager
         }
     }
 
+    // The frame step's watchdog: the pass, or at rest the frame's time kept for the next pass.
+    private void StepWatchdog()
+    {
+        if (!_watchdogResting)
+        {
+            DisconnectBrokenClients();
+        }
+        else if (_attached)
+        {
+            _watchdogRestedTime += GameObject.World.Time.UnscaledDeltaTime;
+        }
+    }
+
     /// <summary>One watchdog pass at unscaled time <paramref name="now"/> with a frame of <paramref name="frameTime"/>.</summary>
     public void DisconnectBrokenClients(float now, float frameTime)
     {
@@ -42,6 +70,15 @@ public partial class LobbyManager
             return;
         }
 
+        _watchdogResting = false;
+        if (_watchdogRestedTime > 0f)
+        {
+            CountRestedTime(_watchdogRestedTime);
+            _watchdogRestedTime = 0f;
+        }
+
+        // Connections not yet past their three seconds with a valid player: the watchdog rests when there are none.
+        var unsettled = 0;
         foreach (var connection in server.ConnectionList)
         {
             if (connection is null)
@@ -63,6 +100,7 @@ public partial class LobbyManager
             }
 
             // A connection still waiting for approval cannot add players yet; its own approval deadline applies.
+            unsettled++;
             if (_admissions.TryGetValue(connection.ConnectionId, out var admission) && admission.UserId is null)
             {
                 continue;
@@ -78,6 +116,9 @@ public partial class LobbyManager
             ref var kept = ref CollectionsMarshal.GetValueRefOrAddDefault(connectionLifetimes, connection, out var watched);
             if (!watched)
             {
+                _wakeOnPlayers ??= _ => WakeWatchdog();
+                connection.PlayersChanged -= _wakeOnPlayers;
+                connection.PlayersChanged += _wakeOnPlayers;
                 continue;
             }
 
@@ -91,6 +132,7 @@ public partial class LobbyManager
             if (HasValidPlayer(connection))
             {
                 ForgetBroken(connection);
+                unsettled--;
                 continue;
             }
 
@@ -116,6 +158,8 @@ public partial class LobbyManager
 
         if (brokenClientConnections.Count == 0)
         {
+            _watchdogResting = unsettled == 0;
+
             return;
         }
 
@@ -210,8 +254,22 @@ public partial class LobbyManager
         }
     }
 
+    // The frames skipped at rest were all watched ones: each kept lifetime goes on as if they had been counted.
+    private void CountRestedTime(float skipped)
+    {
+        foreach (var connection in connectionLifetimes.Keys)
+        {
+            CollectionsMarshal.GetValueRefOrNullRef(connectionLifetimes, connection) += skipped;
+        }
+    }
+
     private void ForgetWatchdogEntries(NetworkConnection connection)
     {
+        if (_wakeOnPlayers is not null)
+        {
+            connection.PlayersChanged -= _wakeOnPlayers;
+        }
+
         brokenClientConnections.Remove(connection);
         connectionLifetimes.Remove(connection);
         _validPlayers.Remove(connection);

@@ -91,8 +91,18 @@ public partial class LobbyManager : NetworkLobbyManager, IGameEventListener
     /// </summary>
     public bool gameModeLocked { get; private set; }
 
-    /// <summary>Unscaled time of the last server scene change.</summary>
-    public float lastServerChangeSceneTime = -999f;
+    /// <summary>Unscaled time of the last server scene change; setting it wakes the resting watchdog.</summary>
+    public float lastServerChangeSceneTime
+    {
+        get => _lastServerChangeSceneTime;
+        set
+        {
+            _lastServerChangeSceneTime = value;
+            WakeWatchdog();
+        }
+    }
+
+    private float _lastServerChangeSceneTime = -999f;
 
     /// <summary>Local seats waiting for a lobby player.</summary>
     public List<Players.Player> localPlayerBacklog = [];

@@ -134,6 +134,8 @@ public partial class LobbyPlayer
         }
 
         var lobby = LobbyHere;
+        // Its connection may now be without a valid player: the watchdog looks again.
+        lobby?.WakeWatchdog();
         lobby?.CurrentLevelSelectController?.OnLobbyPlayerObjectDestroyed(this);
         supervisor?.OnLobbyPlayerObjectDestroyed(this);
         if (_listening)

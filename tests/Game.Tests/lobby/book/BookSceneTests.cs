@@ -99,4 +99,34 @@ public sealed class BookSceneTests : IDisposable
             .Select(c => c.Transform.Parent?.GameObject.Name + "/" + c.GameObject.Name).ToList();
         Assert.Empty(unmapped);
     }
+
+    [Fact]
+    public void The_rule_books_two_screens_slide_down_each_with_its_own_parts_and_at_rest_where_nobody_looks()
+    {
+        using var log = new LogCapture(Engine.Diagnostics.LogLevel.Warning);
+        if (_world.GetModule<Engine.UI.UIModule>() is { } ui)
+        {
+            ui.Presented = false;
+        }
+        else
+        {
+            _world.AddModule(new Engine.UI.UIModule { Presented = false });
+        }
+
+        var book = HiddenBook.Make(_world, "prefabs/book/RuleBook");
+        for (var i = 0; i < 40; i++)
+        {
+            _world.Step(1f / 60);
+        }
+
+        // The workshop screen has no tablet canvas to switch: its slide names nothing it lacks, and once down it holds
+        // its place out of the frame. The tablet's slide still switches its canvas off.
+        Assert.DoesNotContain(log.At(Engine.Diagnostics.LogLevel.Warning), l => l.Contains("which is not there", StringComparison.Ordinal));
+        var screen = book.SecondScreenPage!;
+        Assert.Equal(-12f, screen.Transform.LocalPosition.Y, 3);
+        Assert.True(screen.GetComponent<Engine.Animation.Animator>()!.IsResting);
+        var tablet = book.TabletPage!;
+        Assert.Equal(-12f, tablet.Transform.LocalPosition.Y, 3);
+        Assert.False(tablet.Transform.Find("Tablet/Tablet Canvas")!.GetComponent<Engine.UI.Canvas>()!.Enabled);
+    }
 }
