@@ -38,7 +38,17 @@ public sealed class NameTag : Behaviour
     public float maxOpacity = 1f;
 
     /// <summary>The match player whose name the tag follows once known.</summary>
-    public GamePlayer? player;
+    public GamePlayer? player
+    {
+        get => _player;
+        set
+        {
+            _player = value;
+            Wake();
+        }
+    }
+
+    private GamePlayer? _player;
 
     /// <summary>
     /// How far the name's drawn colour goes from the player's colour toward white: a dark player colour (a deep blue)
@@ -85,6 +95,14 @@ public sealed class NameTag : Behaviour
 
     protected override void Update()
     {
+        // Without a player to follow the tag only draws (its alpha, its fade and its size): where nothing shows the
+        // world it rests until a window does, which applies the alpha and size its owner left, or a player is set.
+        if (player is null && GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
         currentAlpha = MathF.Min(currentAlpha, maxOpacity);
         if (currentAlpha != lastAlpha)
         {

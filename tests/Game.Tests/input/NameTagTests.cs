@@ -143,6 +143,34 @@ public sealed class NameTagTests : IDisposable
         Assert.Equal("given", fresh.Currentname);
     }
 
+    [Fact]
+    public void Where_nobody_is_shown_a_tag_without_a_player_rests_and_a_player_or_a_window_wakes_it_that_frame()
+    {
+        _world.UI.Presented = false;
+        var tag = Tag();
+        tag.maxOpacity = 0.5f;
+        _world.Frames(2);
+        Assert.True(tag.IsResting);
+        Assert.Equal(0, tag.AlphaWrites);
+
+        // A player to follow keeps it in the passes: a rename shows the next frame.
+        var player = new GamePlayer { playerName = "Ada" };
+        tag.player = player;
+        player.playerName = "Grace";
+        _world.Frames();
+        Assert.False(tag.IsResting);
+        Assert.Equal("Grace", tag.Currentname);
+
+        // Without one again it rests; a window shows it with the alpha its owner left, in the first frame.
+        tag.player = null;
+        _world.Frames(2);
+        Assert.True(tag.IsResting);
+        _world.UI.Presented = true;
+        _world.Frames();
+        Assert.False(tag.IsResting);
+        Assert.Equal(0.5f, tag.nameBox!.Color.A, 3);
+    }
+
     [Theory]
     [InlineData(true, 11, 12)]
     [InlineData(false, -1, 11)]

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.UI;
 using Game.Core;
+using Game.Framework;
 using Game.Input;
 using Game.Tablet;
 using Game.Tests.Core;
@@ -256,6 +257,111 @@ public sealed class TabletWidgetTests : IDisposable
         scroll.scrollMinusButton = Button(TabletButton.ButtonType.Simple, "Down");
         scroll.ScrollSpeed = AnimationCurve.Linear(0f, 0f, 1000f, 1000f);
         return scroll;
+    }
+
+    public enum ButtonWake
+    {
+        Click,
+        ToolTip,
+        KickButton,
+        HiddenInTutorial,
+    }
+
+    [Theory]
+    [InlineData(ButtonWake.Click)]
+    [InlineData(ButtonWake.ToolTip)]
+    [InlineData(ButtonWake.KickButton)]
+    [InlineData(ButtonWake.HiddenInTutorial)]
+    public void A_settled_button_rests_and_what_it_follows_wakes_it_to_act_that_frame(ButtonWake wake)
+    {
+        var button = Button(TabletButton.ButtonType.Simple);
+        _world.Frames(2);
+        Assert.True(button.IsResting);
+
+        var tip = Child("Tip");
+        switch (wake)
+        {
+            case ButtonWake.Click:
+                button.OnAccept(null);
+                break;
+            case ButtonWake.ToolTip:
+                button.toolTip = tip;
+                break;
+            case ButtonWake.KickButton:
+                button.SetDisabled(true);
+                button.isKickBtn = true;
+                break;
+            case ButtonWake.HiddenInTutorial:
+                button.hideInTutorial = true;
+                break;
+        }
+
+        _world.Frames(1);
+        Assert.False(button.IsResting);
+        switch (wake)
+        {
+            case ButtonWake.Click:
+                // The wobble runs out over its quarter second, then the button rests at its own size.
+                Assert.InRange(button.Transform.LocalScale.X, 1.001f, 1.1f);
+                _world.Frames(20);
+                Assert.Equal(Vector3.One, button.Transform.LocalScale);
+                Assert.True(button.IsResting);
+                break;
+            case ButtonWake.ToolTip:
+                Assert.False(tip.ActiveSelf);
+                _world.Frames(2);
+                Assert.False(button.IsResting);
+                break;
+            case ButtonWake.KickButton:
+                Assert.Equal(Vector3.Zero, button.Transform.LocalScale);
+                break;
+            case ButtonWake.HiddenInTutorial:
+                _world.Frames(2);
+                Assert.False(button.IsResting);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_button_type_with_a_step_of_its_own_never_rests()
+    {
+        var slider = Child("Slider").AddComponent<TabletSliderButton>();
+        _world.Frames(3);
+        Assert.False(slider.IsResting);
+    }
+
+    [Fact]
+    public void A_label_rests_until_it_is_hidden_in_the_tutorial_then_follows_the_tutorial_s_end_from_that_frame()
+    {
+        var label = Child("Label").AddComponent<TabletTextLabel>();
+        label.colorScheme = _scheme;
+        _world.Frames(2);
+        Assert.True(label.IsResting);
+
+        GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<ManagerCenterComponent>();
+        var tutorial = new TutorialManager { isTutorialing = true };
+        GameEntry.ManagerCenter.RegisterManager(tutorial);
+        try
+        {
+            label.hideInTutorial = true;
+            label.Disabled = false;
+            Assert.True(label.Disabled);
+            _world.Frames(1);
+            Assert.False(label.IsResting);
+            Assert.True(label.Disabled);
+
+            tutorial.tutorialIndex = (int)TutorialManager.TutorialIndex.End;
+            _world.Frames(1);
+            Assert.False(label.Disabled);
+
+            label.hideInTutorial = false;
+            _world.Frames(1);
+            Assert.True(label.IsResting);
+        }
+        finally
+        {
+            GameEntry.ManagerCenter = null!;
+        }
     }
 
     private TabletButton Button(TabletButton.ButtonType type, string name = "Button")

@@ -42,14 +42,42 @@ public class TabletButton : TabletStyledObject, TabletClickable
     public bool tracksCursors;
     public bool tracksCursorsWhenDisabled;
     public ClickAnimation clickAnimation = ClickAnimation.Wobble;
-    public GameObject? toolTip;
+
+    /// <summary>Shown while cursors are tracked over the button.</summary>
+    public GameObject? toolTip
+    {
+        get => _toolTip;
+        set
+        {
+            _toolTip = value;
+            Wake();
+        }
+    }
+
     public bool showToolTip;
-    public bool isKickBtn;
+
+    /// <summary>A kick button, which shrinks away while it is disabled.</summary>
+    public bool isKickBtn
+    {
+        get => _isKickBtn;
+        set
+        {
+            if (_isKickBtn != value)
+            {
+                _isKickBtn = value;
+                Wake();
+            }
+        }
+    }
+
     public bool isKickBtnHide;
 
     protected readonly HashSet<PickCursor> trackedCursors = [];
     private Tweener? _clickAnim;
     private ClickAnimation _runningAnimation;
+    private GameObject? _toolTip;
+    private bool _isKickBtn;
+    private bool _onlyButtonStep;
 
     public override bool TracksCursors => tracksCursors;
 
@@ -199,6 +227,8 @@ public class TabletButton : TabletStyledObject, TabletClickable
         OnCursorOut();
     }
 
+    protected override void Awake() => _onlyButtonStep = !StepsOfItsOwn(GetType(), typeof(TabletButton));
+
     protected override void Start()
     {
         // A button authored disabled shows it from its first frame, like one hidden while a tutorial runs.
@@ -238,6 +268,13 @@ public class TabletButton : TabletStyledObject, TabletClickable
             hideInTutorial = false;
             SetDisabled(false);
         }
+
+        // A settled button with no kick scale, tip or tutorial to follow has nothing to do until one of them is set
+        // or it is clicked; a type with frame work of its own keeps its step.
+        if (_onlyButtonStep && !isKickBtn && _clickAnim is null && toolTip is null && !hideInTutorial)
+        {
+            Rest();
+        }
     }
 
     private void StartClickAnimation()
@@ -260,6 +297,7 @@ public class TabletButton : TabletStyledObject, TabletClickable
         tween.Prime();
         _clickAnim = tween;
         _runningAnimation = clickAnimation;
+        Wake();
     }
 
     private Color ResetColor(TabletColorScheme s) => buttonType switch

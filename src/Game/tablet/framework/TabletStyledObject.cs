@@ -15,7 +15,22 @@ public class TabletStyledObject : Behaviour
     internal static readonly Logger s_log = Log.For("Tablet");
 
     public TabletColorScheme? colorScheme;
-    public bool hideInTutorial;
+
+    /// <summary>Held disabled while a tutorial runs; an element hidden so follows the tutorial's end each frame.</summary>
+    public bool hideInTutorial
+    {
+        get => _hideInTutorial;
+        set
+        {
+            if (_hideInTutorial != value)
+            {
+                _hideInTutorial = value;
+                Wake();
+            }
+        }
+    }
+
+    private bool _hideInTutorial;
 
     protected bool disabled;
     protected bool interactable = true;
@@ -90,9 +105,27 @@ public class TabletStyledObject : Behaviour
 
     protected override void Update()
     {
-        if (hideInTutorial && TutorialAtEnd)
+        if (!hideInTutorial)
+        {
+            // Nothing to follow: an element whose only frame work is this step rests until it is hidden in the
+            // tutorial (a label, a background).
+            if (!StepsOfItsOwn(GetType()))
+            {
+                Rest();
+            }
+
+            return;
+        }
+
+        if (TutorialAtEnd)
         {
             disabled = false;
         }
     }
+
+    /// <summary>Whether a type has frame work of its own beyond this class's step (an override of any callback).</summary>
+    private protected static bool StepsOfItsOwn(Type type, Type? below = null) =>
+        MethodOverrides.Of(type, below ?? typeof(TabletStyledObject), nameof(Update))
+        || MethodOverrides.Of(type, typeof(Behaviour), nameof(FixedUpdate))
+        || MethodOverrides.Of(type, typeof(Behaviour), nameof(LateUpdate));
 }
