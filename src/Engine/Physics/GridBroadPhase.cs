@@ -46,6 +46,15 @@ internal sealed class GridBroadPhase : IBroadPhase
     private int _pairCount;
     private int _searching;
 
+    // A count of every change that a query could read: per proxy, the count at its last add, move (inside its fat
+    // box or out of it), touch or change of what queries read of its fixture; per cell, the count at the last time a
+    // proxy joined or left it (a cell keeps its entry once it has one). A query's answer can only have changed
+    // where one of its cells, or a proxy listed in them, changed after it was asked.
+    private long _changes;
+    private long[] _proxyChanged = new long[64];
+    private long _wideChanged;
+    private readonly Dictionary<long, long> _cellChanged = [];
+
     public GridBroadPhase() => _pairCallback = PairFound;
 
     public int ProxyCount { get; private set; }
@@ -94,6 +103,8 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
+        // The shape moved, inside its fat box or out of it: what overlaps it may have changed.
+        _proxyChanged[proxyId] = ++_changes;
         // The tree keeps the fat box while it still holds the moved one.
         if (!_tree.MoveProxy(proxyId, ref aabb, displacement))
         {
@@ -122,6 +133,7 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public void TouchProxy(int proxyId)
     {
+        _proxyChanged[proxyId] = ++_changes;
         PairsPending = true;
         Touched = true;
         BufferMove(proxyId);
@@ -334,10 +346,69 @@ internal sealed class GridBroadPhase : IBroadPhase
         return !AABB.TestOverlap(ref _fat[id], ref aabb) || callback(id);
     }
 
+    /// <summary>The count of changes so far; see <see cref="UnchangedSince"/>.</summary>
+    internal long ChangeCount => _changes;
+
+    /// <summary>
+    /// Whether no proxy that a box query over <paramref name="box"/> could meet was added, removed, moved or changed
+    /// after the count stood at <paramref name="changes"/>. False for a box too large for the grid.
+    /// </summary>
+    internal bool UnchangedSince(in AABB box, long changes)
+    {
+        var range = RangeOf(box);
+        if (range.IsWide || _wideChanged > changes || !Unchanged(_wide, changes))
+            return false;
+        for (int y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                long key = Key(x, y);
+                if (_cellChanged.TryGetValue(key, out long changed) && changed > changes)
+                    return false;
+                if (_cells.TryGetValue(key, out var list) && !Unchanged(list, changes))
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool Unchanged(List<int> ids, long changes)
+    {
+        for (int i = 0; i < ids.Count; i++)
+        {
+            if (_proxyChanged[ids[i]] > changes)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Notes a change to what a query meeting the proxy reads of it (its fixture's layer or trigger flag).</summary>
+    internal void Changed(int id) => _proxyChanged[id] = ++_changes;
+
+    private void CellsChanged(in CellRange range)
+    {
+        long changes = ++_changes;
+        if (range.IsWide)
+        {
+            _wideChanged = changes;
+            return;
+        }
+
+        for (int y = range.MinY; y <= range.MaxY; y++)
+        {
+            for (int x = range.MinX; x <= range.MaxX; x++)
+                _cellChanged[Key(x, y)] = changes;
+        }
+    }
+
     private void Insert(int id)
     {
         var range = RangeOf(_fat[id]);
         _ranges[id] = range;
+        CellsChanged(range);
+        _proxyChanged[id] = _changes;
         if (range.IsWide)
         {
             _wide.Add(id);
@@ -363,6 +434,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     private void Remove(int id)
     {
         var range = _ranges[id];
+        CellsChanged(range);
         if (range.IsWide)
         {
             _wide.Remove(id);
@@ -406,6 +478,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         Array.Resize(ref _fat, size);
         Array.Resize(ref _ranges, size);
         Array.Resize(ref _met, size);
+        Array.Resize(ref _proxyChanged, size);
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;

@@ -163,7 +163,12 @@ internal sealed class PhysicsShape
 
     internal void SetLayer(int layer)
     {
-        Layer = layer;
+        if (layer != Layer)
+        {
+            Layer = layer;
+            _world.ShapeFilterChanged(this);
+        }
+
         RefreshFilter();
     }
 
@@ -180,6 +185,8 @@ internal sealed class PhysicsShape
 
     internal void SetTrigger(bool isTrigger)
     {
+        if (isTrigger != IsTrigger)
+            _world.ShapeFilterChanged(this);
         IsTrigger = isTrigger;
         foreach (var fixture in _fixtures)
             fixture.IsSensor = isTrigger;
@@ -195,6 +202,30 @@ internal sealed class PhysicsShape
             fixture.CollidesWith = mask == Category.None ? Category.All : Category.None;
             fixture.CollidesWith = mask;
         }
+    }
+
+    /// <summary>The shape's last overlap answer and what it was asked with; see <see cref="KeepOverlaps"/>.</summary>
+    internal (List<PhysicsShape>? Answer, int LayerMask, bool IncludeTriggers, long Changes) LastOverlaps =>
+        (_lastOverlaps, _lastOverlapMask, _lastOverlapTriggers, _lastOverlapChanges);
+
+    private List<PhysicsShape>? _lastOverlaps;
+    private int _lastOverlapMask;
+    private bool _lastOverlapTriggers;
+    private long _lastOverlapChanges;
+
+    /// <summary>
+    /// Keeps an overlap answer, asked with <paramref name="layerMask"/> and <paramref name="includeTriggers"/> when
+    /// the world's broad phase had counted <paramref name="changes"/> changes, to be given again while nothing the
+    /// query reads has changed.
+    /// </summary>
+    internal void KeepOverlaps(List<PhysicsShape> answer, int layerMask, bool includeTriggers, long changes)
+    {
+        var kept = _lastOverlaps ??= new List<PhysicsShape>(answer.Count);
+        kept.Clear();
+        kept.AddRange(answer);
+        _lastOverlapMask = layerMask;
+        _lastOverlapTriggers = includeTriggers;
+        _lastOverlapChanges = changes;
     }
 
     internal void SetFriction(float friction)

@@ -173,6 +173,16 @@ public sealed partial class PhysicsWorld2D
         if (!shape.IsLive)
             return;
         BeforeQuery?.Invoke();
+        var last = shape.LastOverlaps;
+        if (last.Answer is { } answer && last.LayerMask == layerMask && last.IncludeTriggers == includeTriggers
+            && OverlapsUnchangedSince(shape, last.Changes))
+        {
+            OverlapsReused++;
+            output.AddRange(answer);
+            return;
+        }
+
+        long changes = _broadPhase.ChangeCount;
         foreach (var fixture in shape.Fixtures)
         {
             var xf = fixture.Body.GetTransform();
@@ -181,6 +191,38 @@ public sealed partial class PhysicsWorld2D
                 OverlapShape(fixture.Shape, child, shape.Proxy(fixture, child), TrueRadius(fixture.Shape), xf,
                     layerMask, shape, includeTriggers, output);
             }
+        }
+
+        shape.KeepOverlaps(output, layerMask, includeTriggers, changes);
+    }
+
+    /// <summary>
+    /// Whether nothing a shape's overlap query reads (every proxy the query's boxes can meet, the shape's own among
+    /// them, so its own moves as well) changed since the grid's change count stood at <paramref name="changes"/>.
+    /// </summary>
+    private bool OverlapsUnchangedSince(PhysicsShape shape, long changes)
+    {
+        foreach (var fixture in shape.Fixtures)
+        {
+            var xf = fixture.Body.GetTransform();
+            for (int child = 0; child < fixture.Shape.ChildCount; child++)
+            {
+                fixture.Shape.ComputeAABB(out var aabb, ref xf, child);
+                if (!_broadPhase.UnchangedSince(aabb, changes))
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Notes that what queries read of the shape's fixtures (layer, trigger flag) changed.</summary>
+    internal void ShapeFilterChanged(PhysicsShape shape)
+    {
+        foreach (var fixture in shape.Fixtures)
+        {
+            for (int i = 0; i < fixture.ProxyCount; i++)
+                _broadPhase.Changed(fixture.Proxies[i].ProxyId);
         }
     }
 

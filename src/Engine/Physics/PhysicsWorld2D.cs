@@ -85,6 +85,12 @@ public sealed partial class PhysicsWorld2D
     public long RaycastCount { get; private set; }
 
     /// <summary>
+    /// Collider overlaps answered with a collider's last answer, because nothing in or near its cells of the grid was
+    /// added, removed, moved or changed since it was asked the same.
+    /// </summary>
+    public long OverlapsReused { get; private set; }
+
+    /// <summary>
     /// The bytes the physics library has allocated on the stepping thread inside its own steps (its contact and
     /// distance work, out of our reach), so that a measure of what the rest of a frame allocates can leave them out.
     /// </summary>
