@@ -5,6 +5,7 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Animation;
 
+[Collection(AnimatorLogCollection.Name)]
 public sealed class AnimationFilesTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("anim").FullName;

@@ -13,6 +13,8 @@ namespace Engine.Tests.Animation;
 /// Animators that rest where nobody is shown the world while their tracks hold values other code may also write:
 /// a sprite renderer's sprite, a transform's pose, a canvas's switch.
 /// </summary>
+// The animators' warnings go to the process's log, which this class reads.
+[Collection(AnimatorLogCollection.Name)]
 public sealed class AnimatorHeldValueTests : IDisposable
 {
     private const float Step = 1f / 64f;

@@ -7,6 +7,8 @@ using Engine.Scenes;
 
 namespace Engine.Tests.Animation;
 
+// The animators' warnings go to the process's log, which this class reads.
+[Collection(AnimatorLogCollection.Name)]
 public sealed class AnimatorTests : IDisposable
 {
     private readonly World _world = new(new AssetDatabase(null));

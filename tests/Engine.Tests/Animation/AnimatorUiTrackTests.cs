@@ -7,6 +7,7 @@ using Engine.UI;
 namespace Engine.Tests.Animation;
 
 /// <summary>Which UI parts an animator's tracks leave alone where nobody is shown the world.</summary>
+[Collection(AnimatorLogCollection.Name)]
 public sealed class AnimatorUiTrackTests
 {
     // What a case animates: the track, and how to read whether the clip's value reached the part.
