@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -13,20 +12,14 @@ namespace Game.Tests.Framework;
 /// </summary>
 internal sealed class FakeAgent : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly object _lock = new();
     private readonly List<StreamWriter> _watchers = [];
     private readonly CancellationTokenSource _stop = new();
 
     public FakeAgent()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseAddress = "http://127.0.0.1:" + port;
-        _listener.Prefixes.Add(BaseAddress + "/");
-        _listener.Start();
+        (_listener, BaseAddress) = LoopbackHttpListener.Start();
         _ = Task.Run(LoopAsync);
     }
 

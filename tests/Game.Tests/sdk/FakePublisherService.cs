@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 
@@ -11,7 +10,7 @@ namespace Game.Tests.Sdk;
 /// </summary>
 internal sealed class FakePublisherService : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly object _lock = new();
     private readonly Dictionary<string, (string Uid, string Password)> _accounts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _installs = [];
@@ -24,13 +23,7 @@ internal sealed class FakePublisherService : IDisposable
 
     public FakePublisherService()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseAddress = "http://127.0.0.1:" + port;
-        _listener.Prefixes.Add(BaseAddress + "/");
-        _listener.Start();
+        (_listener, BaseAddress) = LoopbackHttpListener.Start();
         _loop = Task.Run(LoopAsync);
     }
 
