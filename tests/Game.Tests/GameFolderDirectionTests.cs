@@ -80,7 +80,6 @@ public class GameFolderDirectionTests
             + "account and cloud-function hosts read the signed-in user",
         ["framework -> net"] = "the connect and room procedures start the lobby manager; the network queries count "
             + "the lobby server's connections",
-        ["framework -> players"] = "the client connect procedure waits for the local players",
         ["framework -> rooms"] = "the launch procedures make the room manager and the connect procedures "
             + "join its rooms; the room component and the hosted rooms fill the room table",
         ["framework -> save"] = "the main menu procedure loads the stats and the room procedure's unlock saves them; "

@@ -60,6 +60,21 @@ public static class LobbyLauncher
         return lobby;
     }
 
+    /// <summary>
+    /// The lobby manager of a session started from the main menu (local play, a room joined from the room list, the
+    /// treehouse), not started yet, with this machine's own controller on the first seat when no seat is taken.
+    /// </summary>
+    public static LobbyManager CreateWithOwnSeat(World world)
+    {
+        var seats = Players.PlayerManager.GetInstance();
+        if (seats.NumPlayers == 0)
+        {
+            seats.AddPlayer(Core.GameState.GetInstance().mobilePhoneController);
+        }
+
+        return Create(world);
+    }
+
     /// <summary>A lobby manager for the world, not started yet.</summary>
     internal static LobbyManager Create(World world)
     {

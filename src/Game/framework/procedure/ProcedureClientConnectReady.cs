@@ -5,7 +5,6 @@ using Game.Core;
 using Game.Data;
 using Game.Framework;
 using Game.Net;
-using Game.Players;
 using Game.Rooms;
 
 namespace GameMain.Procedure;
@@ -96,13 +95,7 @@ public sealed class ProcedureClientConnectReady : ProcedureCoreBase
     private static LobbyManager CreateSession(string purpose)
     {
         GameLog.Info(Tag + "creating the lobby manager for " + purpose);
-        var seats = PlayerManager.GetInstance();
-        if (seats.NumPlayers == 0)
-        {
-            seats.AddPlayer(GameState.GetInstance().mobilePhoneController);
-        }
-
-        return LobbyLauncher.Create(World.Current);
+        return LobbyLauncher.CreateWithOwnSeat(World.Current);
     }
 
     private bool SetConnectAddress(LobbyManager lobby, DataManager? data)

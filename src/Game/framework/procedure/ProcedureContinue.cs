@@ -94,13 +94,7 @@ public sealed class ProcedureContinue : ProcedureCoreBase
     // the machine's own controller on the first seat when no seat is taken.
     private static void CreateClientSession()
     {
-        var seats = Game.Players.PlayerManager.GetInstance();
-        if (seats.NumPlayers == 0)
-        {
-            seats.AddPlayer(GameState.GetInstance().mobilePhoneController);
-        }
-
-        LobbyLauncher.Create(World.Current);
+        LobbyLauncher.CreateWithOwnSeat(World.Current);
         Game.Data.DataManager.IsLocalMode = false;
     }
 
