@@ -30,7 +30,6 @@ public class GameFolderDirectionTests
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
-        ["GameFramework.Util.GFLog"] = "the start-up state, preload context and presets write to the framework log",
         ["GameFramework.UI.UIWindowBase"] = "the touch layout editor is a window of the window system",
         ["GameFramework.UI.UIElementBase"] = "the touch layout editor is a window of the window system",
         ["GameFramework.UI.UIGroupId"] = "the touch layout editor names its window group",
