@@ -13,6 +13,7 @@ using Game.Lobby;
 using Game.Net;
 using Game.Rooms;
 using Game.Save;
+using Game.Sdk;
 using Game.Services;
 using Game.Social;
 
@@ -150,7 +151,7 @@ public static class GameComposition
 
     /// <summary>
     /// Gives the world its notices, with the session its foundation asks, wired to the world's lobby, rooms,
-    /// presence and menus. Every world the composition root makes has them; a test that builds a bare world adds
+    /// presence and menus, and the own presence its room and messaging layer. Every world the composition root makes has them; a test that builds a bare world adds
     /// them when it needs what they reach.
     /// </summary>
     /// <exception cref="InvalidOperationException">The world has notices already.</exception>
@@ -163,6 +164,7 @@ public static class GameComposition
         }
 
         var notices = world.AddModule(new GameNotices { GameSession = new LobbySession(world) });
+        RuntimeDataModule.Of(world).PresenceSources = new OwnPresenceSources(world);
         notices.StartingUp += () => LobbyManagerManager.Of(world).Initialize();
         notices.StartingUp += () => Hud.TwitchChatController.CreateIn(world);
         notices.MainMenuStarted += () => StatTracker.Of(world).Initialize();

@@ -2,7 +2,6 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Game.Backend.Passport;
 using Game.Core;
-using GameFramework.Util;
 
 #pragma warning disable IDE1006 // the façade keeps the names its callers use
 
@@ -141,7 +140,7 @@ public static class PassportClientAPI
         }
         catch (PassportException ex)
         {
-            GFLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "更新玩家信息失败！code={0} err:{1}",
+            FrameworkLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "更新玩家信息失败！code={0} err:{1}",
                 ex.Code, ex.ErrorMessage));
             throw;
         }
@@ -373,7 +372,7 @@ public static class PassportClientAPI
 
     public static void GetProduct(string key, Action<Product> onSuccess, Action<string>? onError)
     {
-        GFLog.Info("搜索商品！key=" + key);
+        FrameworkLog.Info("搜索商品！key=" + key);
         Run(() => PassportFeatureSDK.Economy.GetProduct(key), onSuccess, onError, "搜索商品/获取商品详情失败！code={0} err:{1}");
     }
 
@@ -409,11 +408,11 @@ public static class PassportClientAPI
                 }
 
                 onSuccess?.Invoke(answer);
-                GFLog.Debug("获取角色战令成功");
+                FrameworkLog.Debug("获取角色战令成功");
             }
             catch (PassportException ex)
             {
-                GFLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                FrameworkLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                     "{0}获取角色战令失败！ErrorDetail={1}  code={2} message={3}，名称={4}", slugName,
                     string.Join(",", ex.ErrorDetail.Select(p => p.Key + "=" + p.Value)), ex.Code, ex.ErrorMessage, slugName));
                 onError(ex.ErrorMessage);
@@ -428,7 +427,7 @@ public static class PassportClientAPI
     public static void InitPersonaBattlePass(string slugName, Action<PersonaBattlePassResponse>? onSuccess,
         Action<string>? onError) => Fire(async () =>
     {
-            GFLog.Info("初始化活动战令开始 slug=" + slugName);
+            FrameworkLog.Info("初始化活动战令开始 slug=" + slugName);
             try
             {
                 var answer = await PassportFeatureSDK.BattlePass.InitPersonaBattlePass(slugName);
@@ -445,12 +444,12 @@ public static class PassportClientAPI
                     }
                 }
 
-                GFLog.Info("初始化活动战令成功 slug=" + slugName);
+                FrameworkLog.Info("初始化活动战令成功 slug=" + slugName);
                 onSuccess?.Invoke(answer);
             }
             catch (PassportException ex)
             {
-                GFLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                FrameworkLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                     "初始化活动战令失败 slug={0} code={1} err={2}", slugName, ex.Code, ex.ErrorMessage));
                 onError?.Invoke(ex.ErrorMessage);
             }
@@ -487,7 +486,7 @@ public static class PassportClientAPI
         }
         catch (Exception ex)
         {
-            GFLog.Error("PassportClientAPI => " + ex.Message);
+            FrameworkLog.Error("PassportClientAPI => " + ex.Message);
         }
     }
 
@@ -512,7 +511,7 @@ public static class PassportClientAPI
     }
 
     private static void LogFailure(string format, PassportException ex) =>
-        GFLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, ex.Code, ex.ErrorMessage));
+        FrameworkLog.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, ex.Code, ex.ErrorMessage));
 
     private static void Bulk(Func<Task<InboxChange>> call, Action<InboxChange> onSuccess, Action<string>? onError,
         string networkTerm, string otherTerm) => Fire(async () =>
@@ -534,7 +533,7 @@ public static class PassportClientAPI
             }
             catch (Exception ex)
             {
-                GFLog.Error(ex.Message);
+                FrameworkLog.Error(ex.Message);
             }
 
             onError?.Invoke(string.Empty);
@@ -556,7 +555,7 @@ public static class PassportClientAPI
             catch (Exception ex)
             {
                 // Every failure reaches the caller, not only the SDK's.
-                GFLog.Error(ex.Message);
+                FrameworkLog.Error(ex.Message);
                 onError?.Invoke(ex.Message);
                 return;
             }

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Web;
-using GameFramework.Util;
+using Game.Core;
 using GameMain.API.Request;
 using GameMain.API.Response;
 using GameMain.API.Response.Achievement;
@@ -105,7 +105,7 @@ public static class PassportServerAPI
         Action<SearchAchievementConfigResponse>? onSuccess, Action<string>? onError)
     {
         var body = ApiJson.Write(request);
-        GFLog.Info("ServerAPI => 查询成就配置！body参数=" + body);
+        FrameworkLog.Info("ServerAPI => 查询成就配置！body参数=" + body);
         Send(WebRequest.MethodPost, "/v1/achievements/meta/search", body, onSuccess, onError);
     }
 
@@ -113,7 +113,7 @@ public static class PassportServerAPI
         Action<PersonaUnlockAchievementResponse>? onSuccess, Action<string>? onError)
     {
         const string body = "{}";
-        GFLog.Info("ServerAPI => 玩家解锁隐藏成就! personaId=" + personaId + " slugName=" + slugName + " body参数=" + body);
+        FrameworkLog.Info("ServerAPI => 玩家解锁隐藏成就! personaId=" + personaId + " slugName=" + slugName + " body参数=" + body);
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/achievements/meta/" + Part(slugName) + "/unlock",
             body, onSuccess, onError);
     }
@@ -122,7 +122,7 @@ public static class PassportServerAPI
         Action<PersonaUpdateAchievementsResponse>? onSuccess, Action<string>? onError)
     {
         var body = ApiJson.Write(request);
-        GFLog.Info("ServerAPI => 更新玩家成就！personaId=" + personaId + " body参数=" + body);
+        FrameworkLog.Info("ServerAPI => 更新玩家成就！personaId=" + personaId + " body参数=" + body);
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/achievements", body, onSuccess, onError,
             logSuccess: false);
     }
@@ -130,21 +130,21 @@ public static class PassportServerAPI
     public static void PersonaRedeemAchievement(string personaId, string slugName,
         Action<PersonaRedeemAchievementResponse>? onSuccess, Action<string>? onError)
     {
-        GFLog.Info("ServerAPI => 兑换成就奖励！ personaId=" + personaId + " slugName=" + slugName + " body参数=");
+        FrameworkLog.Info("ServerAPI => 兑换成就奖励！ personaId=" + personaId + " slugName=" + slugName + " body参数=");
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/achievements/meta/" + Part(slugName) + "/redeem",
             string.Empty, onSuccess, onError);
     }
 
     public static void GetBattlePassConfig(string slugName, Action<GetBattlePassResponse>? onSuccess, Action<string>? onError)
     {
-        GFLog.Info("ServerAPI => 查询战令信息！");
+        FrameworkLog.Info("ServerAPI => 查询战令信息！");
         Send(WebRequest.MethodGet, "/v1/battle-pass/" + Part(slugName), null, onSuccess, onError);
     }
 
     public static void GetPersonalBattlePass(string personaId, string slugName,
         Action<GetPersonalBattlePassResponse>? onSuccess, Action<string>? onError)
     {
-        GFLog.Info("ServerAPI => 查询角色战令信息！personaId=" + personaId + " slugName=" + slugName);
+        FrameworkLog.Info("ServerAPI => 查询角色战令信息！personaId=" + personaId + " slugName=" + slugName);
         Send(WebRequest.MethodGet, "/v1/personas/" + Part(personaId) + "/battle-pass/" + Part(slugName), null, onSuccess, onError);
     }
 
@@ -152,7 +152,7 @@ public static class PassportServerAPI
         Action<AddPersonaBattleExpResponse>? onSuccess, Action<string>? onError)
     {
         var body = TextObject("exp", addExp);
-        GFLog.Info(string.Format(CultureInfo.InvariantCulture, "ServerAPI => 增加角色战令经验！personaId={0} slugName={1} addExp={2}",
+        FrameworkLog.Info(string.Format(CultureInfo.InvariantCulture, "ServerAPI => 增加角色战令经验！personaId={0} slugName={1} addExp={2}",
             personaId, slugName, addExp));
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/battle-pass/" + Part(slugName) + "/exp", body,
             onSuccess, onError);
@@ -162,7 +162,7 @@ public static class PassportServerAPI
         Action<ActivatePersonaBattlePassSlotResponse>? onSuccess, Action<string>? onError)
     {
         var body = JsonSerializer.Serialize(new Dictionary<string, string> { ["slotSlug"] = slotSlug });
-        GFLog.Info("ServerAPI => 解锁角色奖励槽！personaId=" + personaId + " slugName=" + slugName + " slotSlug=" + slotSlug);
+        FrameworkLog.Info("ServerAPI => 解锁角色奖励槽！personaId=" + personaId + " slugName=" + slugName + " slotSlug=" + slotSlug);
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/battle-pass/activate-slot", body, onSuccess, onError);
     }
 
@@ -179,7 +179,7 @@ public static class PassportServerAPI
         Action<SearchPersonaInventoryResponse>? onSuccess, Action<string>? onError)
     {
         var body = ApiJson.Write(request);
-        GFLog.Info("ServerAPI => 搜索角色背包信息！body参数=" + body);
+        FrameworkLog.Info("ServerAPI => 搜索角色背包信息！body参数=" + body);
         Send(WebRequest.MethodPost, "/v1/inventory/search", body, onSuccess, onError);
     }
 
@@ -187,7 +187,7 @@ public static class PassportServerAPI
         Action<IncreasePersonaInventoryResponse>? onSuccess, Action<string>? onError)
     {
         var body = ApiJson.Write(request);
-        GFLog.Info("ServerAPI => 增加角色背包内资源！personaId=" + personaId + " body参数=" + body);
+        FrameworkLog.Info("ServerAPI => 增加角色背包内资源！personaId=" + personaId + " body参数=" + body);
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/inventory/deposit", body, onSuccess, onError);
     }
 
@@ -195,7 +195,7 @@ public static class PassportServerAPI
         Action<DecreasePersonInventoryResponse>? onSuccess, Action<string>? onError)
     {
         var body = ApiJson.Write(request);
-        GFLog.Info("ServerAPI => 消耗角色背包内资源！personaId=" + personaId + " body参数=" + body);
+        FrameworkLog.Info("ServerAPI => 消耗角色背包内资源！personaId=" + personaId + " body参数=" + body);
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/inventory/consume", body, onSuccess, onError);
     }
 
@@ -203,7 +203,7 @@ public static class PassportServerAPI
         Action<SearchQuestsConfigRequestResponse>? onSuccess, Action<string>? onError)
     {
         var body = ApiJson.Write(request);
-        GFLog.Info("ServerAPI => 搜索任务配置！参数=" + body);
+        FrameworkLog.Info("ServerAPI => 搜索任务配置！参数=" + body);
         Send(WebRequest.MethodPost, "/v1/quests/search", body, onSuccess, onError);
     }
 
@@ -211,7 +211,7 @@ public static class PassportServerAPI
         Action<SearchPersonaQuestResponse>? onSuccess, Action<string>? onError)
     {
         var body = ApiJson.Write(request);
-        GFLog.Info("ServerAPI => 获取角色任务信息！参数=" + body);
+        FrameworkLog.Info("ServerAPI => 获取角色任务信息！参数=" + body);
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/quests/search", body, onSuccess, onError);
     }
 
@@ -222,7 +222,7 @@ public static class PassportServerAPI
     public static void GetUserPersona(string userId, Action<GetUserPersonaResponse>? onSuccess, Action<string>? onError)
     {
         ArgumentNullException.ThrowIfNull(userId);
-        GFLog.Info("ServerAPI => 查询玩家角色！userId=" + userId);
+        FrameworkLog.Info("ServerAPI => 查询玩家角色！userId=" + userId);
         Send(WebRequest.MethodGet, "/v1/users/" + Part(userId) + "/persona", null, onSuccess, onError);
     }
 
@@ -237,7 +237,7 @@ public static class PassportServerAPI
         var body = ApiJson.Write(request);
         // The reply comes frames later: the quest counts in the world that reported it.
         var hook = DailyTaskHook.Current;
-        GFLog.Info("ServerAPI => 更新玩家任务！personaId=" + personaId + " slugName=" + slugName + " body参数=" + body);
+        FrameworkLog.Info("ServerAPI => 更新玩家任务！personaId=" + personaId + " slugName=" + slugName + " body参数=" + body);
         Send<UpdatePersonaQuestResponse>(WebRequest.MethodPut,
             "/v1/personas/" + Part(personaId) + "/quests/items/" + Part(slugName), body, reply =>
             {
@@ -253,7 +253,7 @@ public static class PassportServerAPI
     public static void RedeemPersonaQuestReward(string personaId, string slugName,
         Action<RedeemPersonaQuestRewardResponse>? onSuccess, Action<string>? onError)
     {
-        GFLog.Info("ServerAPI => 领取任务奖励！personaId=" + personaId + " slugName=" + slugName + " body参数=");
+        FrameworkLog.Info("ServerAPI => 领取任务奖励！personaId=" + personaId + " slugName=" + slugName + " body参数=");
         Send(WebRequest.MethodPost, "/v1/personas/" + Part(personaId) + "/quests/items/" + Part(slugName) + "/redeem-rewards",
             string.Empty, onSuccess, onError);
     }
@@ -269,7 +269,7 @@ public static class PassportServerAPI
             return false;
         }
 
-        GFLog.Error("Passport业务错误：" + body);
+        FrameworkLog.Error("Passport业务错误：" + body);
         PassportErrorResponse? error = null;
         try
         {
@@ -308,7 +308,7 @@ public static class PassportServerAPI
     {
         if (PassportAPIConfig.BaseUrl is not { } baseUrl || World.CurrentOrNull is not { } world)
         {
-            GFLog.Warning("ServerAPI => 没有账号服务，未发送：" + path);
+            FrameworkLog.Warning("ServerAPI => 没有账号服务，未发送：" + path);
             onError?.Invoke(string.Empty);
             return;
         }
@@ -350,7 +350,7 @@ public static class PassportServerAPI
         catch (Exception ex)
         {
             // A caller's callback that throws ends here, logged, not in the routine runner.
-            GFLog.Error("ServerAPI => 回调出错：" + url + " " + ex.Message);
+            FrameworkLog.Error("ServerAPI => 回调出错：" + url + " " + ex.Message);
         }
     }
 
@@ -364,7 +364,7 @@ public static class PassportServerAPI
 
         if (logSuccess)
         {
-            GFLog.Info("url=" + url + ",响应成功：" + text);
+            FrameworkLog.Info("url=" + url + ",响应成功：" + text);
         }
 
         T? reply;
@@ -379,7 +379,7 @@ public static class PassportServerAPI
 
         if (reply is null)
         {
-            GFLog.Error("ServerAPI => 回复不是所需的JSON：" + url);
+            FrameworkLog.Error("ServerAPI => 回复不是所需的JSON：" + url);
             onError?.Invoke("账号服务的回复无法读取");
             return;
         }

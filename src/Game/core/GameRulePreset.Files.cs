@@ -1,5 +1,4 @@
 using Engine.Audio;
-using GameFramework.Util;
 
 namespace Game.Core;
 
@@ -24,7 +23,7 @@ public partial class GameRulePreset
             GameSettings.GetInstance().ResetToPremadeRulesets();
         }
 
-        GFLog.Debug("开始加载存档");
+        FrameworkLog.Debug("开始加载存档");
         getRulesFilenames(RulesetFiles.Extension, names =>
         {
             foreach (var name in names)

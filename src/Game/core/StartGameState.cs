@@ -5,7 +5,6 @@ using Engine.Core;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
-using GameFramework.Util;
 
 namespace Game.Core;
 
@@ -44,7 +43,7 @@ public class StartGameState : Behaviour
         if (waitingFor <= 0 && LoadMainMenu && !isLoaded)
         {
             GameLog.Info("Done waiting for initialization, loading main menu.");
-            GFLog.Info("开始加载MainMenu场景");
+            FrameworkLog.Info("开始加载MainMenu场景");
             isLoaded = true;
         }
     }

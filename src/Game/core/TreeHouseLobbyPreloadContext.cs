@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Core;
 using Engine.Scenes;
-using GameFramework.Util;
 
 namespace Game.Core;
 
@@ -48,13 +47,13 @@ public class TreeHouseLobbyPreloadContext : Behaviour
         yield return null;
 
         var state = PreloadState.For(this);
-        GFLog.Info("开始预加载 TreeHouseLobby 场景");
+        FrameworkLog.Info("开始预加载 TreeHouseLobby 场景");
         state.Preloading = true;
         var scenes = GameObject.World.Scenes;
         if (!scenes.SceneExists(SceneManagerWrapper.TreehouseScene))
         {
             state.Preloading = false;
-            GFLog.Error("TreeHouseLobby 场景预加载启动失败");
+            FrameworkLog.Error("TreeHouseLobby 场景预加载启动失败");
             yield break;
         }
 
@@ -75,7 +74,7 @@ public class TreeHouseLobbyPreloadContext : Behaviour
 
         state.Completed = true;
         state.Preloading = false;
-        GFLog.Info("TreeHouseLobby 场景预加载完成");
+        FrameworkLog.Info("TreeHouseLobby 场景预加载完成");
     }
 
     // A world's preload: its runner and how far it got.

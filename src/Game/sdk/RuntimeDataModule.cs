@@ -39,4 +39,14 @@ public sealed class RuntimeDataModule : WorldModule<RuntimeDataModule>
     public string? UserRealmID { get; set; }
 
     internal PresenceRecord? Presence { get; set; }
+
+    /// <summary>The room and messaging layer the own presence reads and publishes to; none until installed.</summary>
+    public IPresenceSources PresenceSources
+    {
+        get => _presenceSources;
+        set => _presenceSources = value
+            ?? throw new ArgumentNullException(nameof(value), "Install the world's sources, or keep the default.");
+    }
+
+    private IPresenceSources _presenceSources = NoPresenceSources.Instance;
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Game.Core;
-using GameFramework.Util;
 using PyxoSDK;
 using Mode = Game.Core.GameState.GameMode;
 
@@ -71,7 +70,7 @@ public static partial class SDKPyxo
         {
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         });
-        GFLog.Info("发送埋点事件！eventName=" + eventName + " data=" + text);
+        FrameworkLog.Info("发送埋点事件！eventName=" + eventName + " data=" + text);
         State.Keep(eventName, text);
         if (!PyxoSDK.PyxoSDK.isSupport(LogCustomEventCommand))
         {
@@ -89,7 +88,7 @@ public static partial class SDKPyxo
         {
             if (code != PyxoCode.SUCC)
             {
-                GFLog.Error(string.Format(CultureInfo.InvariantCulture,
+                FrameworkLog.Error(string.Format(CultureInfo.InvariantCulture,
                     "事件埋点失败！eventName={0} code={1} msg={2} str={3}", eventName, code, msg, dataStr));
             }
         });

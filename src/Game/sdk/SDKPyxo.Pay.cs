@@ -1,5 +1,5 @@
 using System.Globalization;
-using GameFramework.Util;
+using Game.Core;
 using PyxoSDK;
 
 namespace Game.Sdk;
@@ -34,12 +34,12 @@ public static partial class SDKPyxo
         {
             if (code == PyxoCode.SUCC)
             {
-                GFLog.Info("Pyxo支付成功！");
+                FrameworkLog.Info("Pyxo支付成功！");
                 onSuccess?.Invoke(payRequest, userData);
             }
             else
             {
-                GFLog.Error(string.Format(CultureInfo.InvariantCulture, "Pyxo支付失败！code={0}", code));
+                FrameworkLog.Error(string.Format(CultureInfo.InvariantCulture, "Pyxo支付失败！code={0}", code));
                 onFailure?.Invoke(payRequest, msg, userData);
             }
         });

@@ -1,6 +1,6 @@
 using Engine.Diagnostics;
+using Game.Core;
 using Game.Framework;
-using GameFramework.Util;
 using PyxoSDK;
 
 namespace Game.Sdk;
@@ -117,12 +117,12 @@ public static partial class SDKPyxo
         {
             if (code == PyxoCode.SUCC)
             {
-                GFLog.Debug("打开公告成功！");
+                FrameworkLog.Debug("打开公告成功！");
                 onSuccess?.Invoke();
             }
             else
             {
-                GFLog.Debug("打开公告失败！" + msg);
+                FrameworkLog.Debug("打开公告失败！" + msg);
                 onFail?.Invoke(msg);
             }
         });
@@ -142,13 +142,13 @@ public static partial class SDKPyxo
         {
             if (code == PyxoCode.SUCC)
             {
-                GFLog.Debug("加载公告未读状态成功！");
+                FrameworkLog.Debug("加载公告未读状态成功！");
                 var unread = new PyxoParam(dataStr).get("unread");
                 onSuccess?.Invoke(string.Equals(unread, "true", StringComparison.Ordinal));
             }
             else
             {
-                GFLog.Debug("加载公告未读状态失败！msg=" + msg);
+                FrameworkLog.Debug("加载公告未读状态失败！msg=" + msg);
                 onFail?.Invoke(msg);
             }
         });
@@ -165,12 +165,12 @@ public static partial class SDKPyxo
         {
             if (code == PyxoCode.SUCC)
             {
-                GFLog.Debug("打开客服成功！");
+                FrameworkLog.Debug("打开客服成功！");
                 onSuccess?.Invoke();
             }
             else
             {
-                GFLog.Debug("打开客服失败！msg=" + msg);
+                FrameworkLog.Debug("打开客服失败！msg=" + msg);
                 onFail?.Invoke(msg);
             }
         });

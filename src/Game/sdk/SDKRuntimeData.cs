@@ -1,7 +1,5 @@
 using Engine.Diagnostics;
-using Game.Rooms;
 using Game.Social;
-using IMSDK;
 
 namespace Game.Sdk;
 
@@ -77,56 +75,51 @@ public static class SDKRuntimeData
     /// <summary>Sets the own status and publishes it; a room status carries the room's properties.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
     public static Task SetPresenceStatus(string status) =>
-        PublishPresenceAsync(Data, RoomManager.Current, IMEntry.IsLogined, status);
+        PublishPresenceAsync(Data, status);
 
     /// <summary>Sets the own status of the world's user and publishes it through the world's messaging layer.</summary>
     public static Task SetPresenceStatusIn(Engine.Core.World world, string status)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return PublishPresenceAsync(RuntimeDataModule.Of(world), RoomManager.Of(world), IMEntry.IsLoggedInIn(world), status);
+        return PublishPresenceAsync(RuntimeDataModule.Of(world), status);
     }
 
     public static bool ShouldSetRoomProperties(string status) =>
         string.Equals(status, nameof(IMUserState.InRoom), StringComparison.Ordinal);
 
     /// <summary>The current room's id and code; nothing changes while there is no room.</summary>
-    public static void SetRoomProperties() => SetRoomProperties(GetSelfPresence(), RoomManager.Current);
+    public static void SetRoomProperties() => SetRoomProperties(GetSelfPresence(), Data.PresenceSources);
 
     public static void ClearRoomProperties() => ClearRoomProperties(GetSelfPresence());
 
     /// <summary>"1" for a room with a password (friends ask the joiner for it), "-1" for a public one.</summary>
-    public static string GetRoomCode(RoomData room)
-    {
-        ArgumentNullException.ThrowIfNull(room);
-        return room.IsLocked ? PrivateRoomCode : PublicRoomCode;
-    }
+    public static string GetRoomCode(PresenceRoom room) => room.IsLocked ? PrivateRoomCode : PublicRoomCode;
 
     /// <summary>Publishes the own status through the messaging layer; skipped while it is logged out.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "The name callers know.")]
     public static Task UploadSelfPresenceStatus(string status) =>
-        UploadPresenceAsync(GetSelfPresence(), IMEntry.IsLogined, status);
+        UploadPresenceAsync(GetSelfPresence(), Data.PresenceSources, status);
 
-    private static async Task PublishPresenceAsync(RuntimeDataModule data, RoomManager rooms, bool messagingLoggedIn,
-        string status)
+    private static async Task PublishPresenceAsync(RuntimeDataModule data, string status)
     {
         s_log.Info("设置状态" + status);
         var presence = data.Presence ??= new PresenceRecord();
         presence.Status = status;
         if (ShouldSetRoomProperties(status))
         {
-            SetRoomProperties(presence, rooms);
+            SetRoomProperties(presence, data.PresenceSources);
         }
         else
         {
             ClearRoomProperties(presence);
         }
 
-        await UploadPresenceAsync(presence, messagingLoggedIn, status).ConfigureAwait(true);
+        await UploadPresenceAsync(presence, data.PresenceSources, status).ConfigureAwait(true);
     }
 
-    private static void SetRoomProperties(PresenceRecord presence, RoomManager rooms)
+    private static void SetRoomProperties(PresenceRecord presence, IPresenceSources sources)
     {
-        if (rooms.m_CurRoomData is not { } room)
+        if (sources.CurrentRoom is not { } room)
         {
             return;
         }
@@ -146,9 +139,9 @@ public static class SDKRuntimeData
         properties["RoomCode"] = PublicRoomCode;
     }
 
-    private static async Task UploadPresenceAsync(PresenceRecord presence, bool messagingLoggedIn, string status)
+    private static async Task UploadPresenceAsync(PresenceRecord presence, IPresenceSources sources, string status)
     {
-        if (!messagingLoggedIn)
+        if (!sources.MessagingLoggedIn)
         {
             return;
         }
@@ -158,7 +151,7 @@ public static class SDKRuntimeData
             var properties = presence.Properties;
             var roomID = properties.TryGetValue("RoomID", out var id) ? id : "0";
             var roomCode = properties.TryGetValue("RoomCode", out var code) ? code : PublicRoomCode;
-            await IMEntry.SetSelfStatus(status, roomID, roomCode).ConfigureAwait(true);
+            await sources.PublishStatus(status, roomID, roomCode).ConfigureAwait(true);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game;
 using Game.Rooms;
 using Game.Sdk;
 using Game.Tests.Core;
@@ -15,6 +16,7 @@ public sealed class RuntimeDataTests : IDisposable
     public RuntimeDataTests()
     {
         _world.MakeCurrent();
+        RuntimeDataModule.Of(_world).PresenceSources = new OwnPresenceSources(_world);
         _rooms = RoomManager.Current;
     }
 
@@ -74,6 +76,21 @@ public sealed class RuntimeDataTests : IDisposable
         _ = SDKRuntimeData.SetPresenceStatus("InRoom");
         Assert.Equal("0", SDKRuntimeData.GetSelfPresence().Properties["RoomID"]);
         Assert.False(SDKRuntimeData.ShouldSetRoomProperties("inroom"));
+    }
+
+    [Fact]
+    public void A_world_with_its_notices_publishes_its_own_room_and_a_bare_one_none()
+    {
+        using var wired = new World();
+        GameComposition.AddNotices(wired);
+        RoomManager.Of(wired).m_CurRoomData = new RoomData { RoomUuid = "room-9" };
+        _ = SDKRuntimeData.SetPresenceStatusIn(wired, "InRoom");
+        Assert.Equal("room-9", RuntimeDataModule.Of(wired).Presence!.Properties["RoomID"]);
+
+        using var bare = new World();
+        RoomManager.Of(bare).m_CurRoomData = new RoomData { RoomUuid = "room-10" };
+        _ = SDKRuntimeData.SetPresenceStatusIn(bare, "InRoom");
+        Assert.False(RuntimeDataModule.Of(bare).Presence!.Properties.ContainsKey("RoomID"));
     }
 
     [Fact]

@@ -115,7 +115,7 @@ namespace GameMain.API.Response.Quest
                 return;
             }
 
-            GameFramework.Util.GFLog.Info("resourceInfo.DisplayName:" + info.DisplayName);
+            Game.Core.FrameworkLog.Info("resourceInfo.DisplayName:" + info.DisplayName);
             displayName = info.DisplayName;
             resourceType = info.ResourceType;
             @namespace = info.Namespace;
