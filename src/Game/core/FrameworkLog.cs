@@ -20,7 +20,7 @@ public interface IFrameworkLogWriter
 public static class FrameworkLog
 {
     /// <summary>The level writers the lines go to; attached once for the process.</summary>
-    public static IFrameworkLogWriter? Writer { get; set; }
+    public static IFrameworkLogWriter? Writer { get; internal set; }
 
     public static void Debug(string message) => Writer?.Debug(message);
 
