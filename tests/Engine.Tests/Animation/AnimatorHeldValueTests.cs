@@ -35,24 +35,6 @@ public sealed class AnimatorHeldValueTests : IDisposable
         }
     }
 
-    /// <summary>Calls what it is given in its next update (it joined before the animator) or late update.</summary>
-    private sealed class Poker : Behaviour
-    {
-        public Action? Early { get; set; }
-
-        public Action? Late { get; set; }
-
-        protected override void Update() => Take(Early, a => Early = a);
-
-        protected override void LateUpdate() => Take(Late, a => Late = a);
-
-        private static void Take(Action? action, Action<Action?> clear)
-        {
-            clear(null);
-            action?.Invoke();
-        }
-    }
-
     /// <summary>Writes down what the page shows when its update comes, after the animator's.</summary>
     private sealed class Reader : Behaviour
     {

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Engine.Networking;
 using Game.Net;
 using Tests.Shared;
@@ -19,103 +16,34 @@ public sealed class ServerProcessCommandTests
     [Fact]
     public void A_fresh_server_process_takes_a_party_cursors_command_and_keeps_the_client()
     {
-        var port = FreeUdpPort();
-        using var server = StartServer(port);
-        var log = new List<string>();
-        server.ErrorDataReceived += (_, e) =>
-        {
-            lock (log)
-            {
-                log.Add(e.Data ?? string.Empty);
-            }
-        };
-        server.OutputDataReceived += (_, e) =>
-        {
-            lock (log)
-            {
-                log.Add(e.Data ?? string.Empty);
-            }
-        };
-        server.BeginErrorReadLine();
-        server.BeginOutputReadLine();
-        try
-        {
-            Until(() => Logged(log, "running headless"), "the server's start", server, log);
-            using var client = new NetworkClient();
-            Assert.True(client.Connect("127.0.0.1", port));
-            Until(() => Poll(client) && client.IsConnected, "the connection", server, log);
-            client.Send(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = "guest-process-test" });
-            Until(() => Poll(client) && Logged(log, "approved connection"), "the approval", server, log);
+        var port = ServerProcess.FreeUdpPort();
+        using var server = new ServerProcess(DesktopExe.StartInfo("--server", "--port",
+            port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(Path.GetTempPath(), "server-process-test-" + Guid.NewGuid().ToString("N"))));
+        server.Until(() => server.Logged("running headless"), "the server's start");
+        using var client = new NetworkClient();
+        Assert.True(client.Connect("127.0.0.1", port));
+        server.Until(() => Poll(client) && client.IsConnected, "the connection");
+        client.Send(NetMsgTypes.ApproveCheck, new MsgApproveCheck { userId = "guest-process-test" });
+        server.Until(() => Poll(client) && server.Logged("approved connection"), "the approval");
 
-            // The cursor is one the server does not have (it names no object): the command is dropped, the client kept.
-            client.Send(NetworkMessageIds.Command, new CommandFrame(CmdSetSpawnedId, 999_999));
-            Until(() => Poll(client) && (Logged(log, "for unknown object") || !client.IsConnected), "the server's answer", server, log);
-            for (var i = 0; i < 30; i++)
-            {
-                Poll(client);
-                Thread.Sleep(10);
-            }
-
-            lock (log)
-            {
-                Assert.DoesNotContain(log, l => l.Contains("unknown command id", StringComparison.Ordinal));
-            }
-
-            Assert.True(client.IsConnected, "the client was dropped");
+        // The cursor is one the server does not have (it names no object): the command is dropped, the client kept.
+        client.Send(NetworkMessageIds.Command, new CommandFrame(CmdSetSpawnedId, 999_999));
+        server.Until(() => Poll(client) && (server.Logged("for unknown object") || !client.IsConnected), "the server's answer");
+        for (var i = 0; i < 30; i++)
+        {
+            Poll(client);
+            Thread.Sleep(10);
         }
-        finally
-        {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit();
-            }
-        }
-    }
 
-    private static Process StartServer(int port)
-    {
-        var info = DesktopExe.StartInfo("--server", "--port", port.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--data-dir", Path.Combine(Path.GetTempPath(), "server-process-test-" + Guid.NewGuid().ToString("N")));
-        return Process.Start(info) ?? throw new InvalidOperationException("the server did not start");
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
+        Assert.DoesNotContain(server.Lines, l => l.Contains("unknown command id", StringComparison.Ordinal));
+        Assert.True(client.IsConnected, "the client was dropped");
     }
 
     private static bool Poll(NetworkClient client)
     {
         client.Poll();
         return true;
-    }
-
-    private static bool Logged(List<string> log, string text)
-    {
-        lock (log)
-        {
-            return log.Any(l => l.Contains(text, StringComparison.Ordinal));
-        }
-    }
-
-    private static void Until(Func<bool> done, string what, Process server, List<string> log)
-    {
-        var end = DateTime.UtcNow.AddSeconds(60);
-        while (!done())
-        {
-            if (DateTime.UtcNow > end || server.HasExited)
-            {
-                lock (log)
-                {
-                    Assert.Fail("gave up waiting for " + what + ":\n" + string.Join("\n", log.TakeLast(20)));
-                }
-            }
-
-            Thread.Sleep(10);
-        }
     }
 
     // The layer's command frame: the call's id, the object's id, then the call's arguments (one bool here).

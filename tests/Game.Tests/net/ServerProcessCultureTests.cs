@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Net;
-using System.Net.Sockets;
 using Tests.Shared;
 
 namespace Game.Tests.Net;
@@ -34,7 +31,7 @@ public sealed class ServerProcessCultureTests
             return;
         }
 
-        var info = DesktopExe.StartInfo("--server", "--port", FreeUdpPort().ToString(CultureInfo.InvariantCulture),
+        var info = DesktopExe.StartInfo("--server", "--port", ServerProcess.FreeUdpPort().ToString(CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(Path.GetTempPath(), "server-culture-test-" + Guid.NewGuid().ToString("N")));
         info.Environment["LANG"] = lang;
         info.Environment.Remove("LC_MESSAGES");
@@ -50,67 +47,14 @@ public sealed class ServerProcessCultureTests
             info.Environment["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"] = invariant;
         }
 
-        using var server = Process.Start(info) ?? throw new InvalidOperationException("the server did not start");
-        var log = new List<string>();
-        void Line(object sender, DataReceivedEventArgs e)
-        {
-            lock (log)
-            {
-                log.Add(e.Data ?? string.Empty);
-            }
-        }
+        using var server = new ServerProcess(info);
+        server.Until(() => server.Logged("running headless"), "the server's start");
 
-        server.OutputDataReceived += Line;
-        server.ErrorDataReceived += Line;
-        server.BeginOutputReadLine();
-        server.BeginErrorReadLine();
-        try
-        {
-            var end = DateTime.UtcNow.AddSeconds(60);
-            while (!Logged(log, "running headless"))
-            {
-                if (DateTime.UtcNow > end || server.HasExited)
-                {
-                    lock (log)
-                    {
-                        Assert.Fail("gave up waiting for the server's start:\n" + string.Join("\n", log.TakeLast(20)));
-                    }
-                }
+        var maps = File.ReadAllText($"/proc/{server.Process.Id.ToString(CultureInfo.InvariantCulture)}/maps");
+        Assert.Equal(mapsLibrary, maps.Contains("libicu", StringComparison.Ordinal));
 
-                Thread.Sleep(10);
-            }
-
-            var maps = File.ReadAllText($"/proc/{server.Id.ToString(CultureInfo.InvariantCulture)}/maps");
-            Assert.Equal(mapsLibrary, maps.Contains("libicu", StringComparison.Ordinal));
-            lock (log)
-            {
-                // The texts load in their default language, then switch to the one the run starts in.
-                Assert.EndsWith(" to " + language, log.Last(l => l.Contains("Localization: Language from", StringComparison.Ordinal)),
-                    StringComparison.Ordinal);
-            }
-        }
-        finally
-        {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit();
-            }
-        }
-    }
-
-    private static int FreeUdpPort()
-    {
-        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
-        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.LocalEndPoint!).Port;
-    }
-
-    private static bool Logged(List<string> log, string text)
-    {
-        lock (log)
-        {
-            return log.Any(l => l.Contains(text, StringComparison.Ordinal));
-        }
+        // The texts load in their default language, then switch to the one the run starts in.
+        Assert.EndsWith(" to " + language, server.Lines.Last(l => l.Contains("Localization: Language from", StringComparison.Ordinal)),
+            StringComparison.Ordinal);
     }
 }
