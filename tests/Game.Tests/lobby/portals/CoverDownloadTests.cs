@@ -62,7 +62,10 @@ public sealed class CoverDownloadTests : IDisposable
         return bytes;
     }
 
-    private HttpCoverDownloader Downloader(params string[] origins) => new(() => origins, TimeSpan.FromMilliseconds(500));
+    // A cover that comes must come under any load the machine has; a server that never answers is given up on soon.
+    private HttpCoverDownloader Downloader(params string[] origins) => new(() => origins, TimeSpan.FromSeconds(20));
+
+    private HttpCoverDownloader ImpatientDownloader(params string[] origins) => new(() => origins, TimeSpan.FromMilliseconds(500));
 
     private static ICoverDownload Wait(ICoverDownload download)
     {
@@ -107,7 +110,7 @@ public sealed class CoverDownloadTests : IDisposable
 
         foreach (var path in new[] { "/missing", "/big", "/huge.png", "/never" })
         {
-            using var failed = Wait(downloader.Get(Origin + path));
+            using var failed = Wait((path == "/never" ? ImpatientDownloader(Origin) : downloader).Get(Origin + path));
             Assert.Null(failed.Bytes);
             Assert.NotNull(failed.Error);
         }
