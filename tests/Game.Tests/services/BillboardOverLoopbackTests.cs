@@ -192,19 +192,23 @@ public sealed class BillboardOverLoopbackTests : IDisposable
         var answers = new List<string>();
         player.Client.CodeTransform(true, false, level, answers.Add, () => answers.Add("failed"));
         Until(() => answers.Count == 1);
-        player.Client.CodeTransform(true, false, level, answers.Add, () => answers.Add("failed"));
-        player.Client.CodeTransform(false, false, answers[0], answers.Add, () => answers.Add("failed"));
-        Until(() => answers.Count == 3);
+        // Both requests are in flight at once, so each answer is kept apart: they may come back in either order.
+        string? again = null;
+        string? back = null;
+        player.Client.CodeTransform(true, false, level, a => again = a, () => again = "failed");
+        player.Client.CodeTransform(false, false, answers[0], a => back = a, () => back = "failed");
+        Until(() => again is not null && back is not null);
         Assert.Equal(8, answers[0].Length);
-        Assert.Equal([answers[0], answers[0], level], answers);
+        Assert.Equal(answers[0], again);
+        Assert.Equal(level, back);
 
         player.Client.markCode = "WRONG";
         var failed = false;
         player.Client.CodeTransform(true, true, level, _ => { }, () => failed = true);
         Until(() => failed);
         player.Client.CodeTransform(false, false, answers[0], answers.Add, () => answers.Add("failed"));
-        Until(() => answers.Count == 4);
-        Assert.Equal(level, answers[3]);
+        Until(() => answers.Count == 2);
+        Assert.Equal(level, answers[1]);
 
         var counted = false;
         BillboardManager.InstallHost(player.World, new Host { PersonaId = player.PersonaId });
