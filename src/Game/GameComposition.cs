@@ -54,6 +54,8 @@ public static class GameComposition
         LocalizedTerms.Install(term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term));
         // The framework's launch chain and window base open and close windows of the window system above it.
         GameFramework.UI.WindowSystem.Install(new Ui.UIComponentWindowSystem());
+        // The launch chain's messaging login goes to the messaging layer above it.
+        MessagingLogin.Install(new IMMessagingLogin());
         // The characters' trap and coin points go to the current world's score, made on the first point.
         PointAwards.Install(new CurrentScore());
     }
