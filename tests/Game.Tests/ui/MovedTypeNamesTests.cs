@@ -9,6 +9,8 @@ public sealed class MovedTypeNamesTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "moved-names-" + Guid.NewGuid().ToString("N"));
 
+    public MovedTypeNamesTests() => Directory.CreateDirectory(Path.Combine(_root, "scenes"));
+
     public void Dispose()
     {
         Directory.Delete(_root, recursive: true);
@@ -17,7 +19,6 @@ public sealed class MovedTypeNamesTests : IDisposable
     [Fact]
     public void A_scene_naming_the_layout_button_by_its_input_name_loads_it()
     {
-        Directory.CreateDirectory(Path.Combine(_root, "scenes"));
         File.WriteAllText(Path.Combine(_root, "scenes", "OldPanel.json"), """
             { "objects": [ { "id": "panel", "name": "Panel" },
               { "name": "LayoutButton", "parent": "panel",
