@@ -52,8 +52,12 @@ public static class GameComposition
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
         LocalizedTerms.Install(term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term));
-        // The framework's launch chain and window base open and close windows of the window system above it.
+        // The framework's launch chain and window base open and close windows of the window system above it, and
+        // the framework root's table holds its window component.
         GameFramework.UI.WindowSystem.Install(new Ui.UIComponentWindowSystem());
+        FrameworkRegistry.InstallWindowComponent(typeof(Ui.UIComponent));
+        // The launch chain's messaging login goes to the messaging layer above it.
+        MessagingLogin.Install(new IMMessagingLogin());
         // The characters' trap and coin points go to the current world's score, made on the first point.
         PointAwards.Install(new CurrentScore());
     }

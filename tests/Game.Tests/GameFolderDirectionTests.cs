@@ -30,11 +30,6 @@ public class GameFolderDirectionTests
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
         ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
-        ["GameFramework.UI.UIWindowBase"] = "the touch layout editor is a window of the window system",
-        ["GameFramework.UI.UIElementBase"] = "the touch layout editor is a window of the window system",
-        ["GameFramework.UI.UIGroupId"] = "the touch layout editor names its window group",
-        ["GameFramework.UI.UIWindowId"] = "the touch layout editor and the panel's layout button name the editor's window",
-        ["Game.Ui.UIComponent"] = "the panel's layout button opens the editor; the editor switches the windows' canvas group",
         // Input builds on core; core still names input where the game state and the main menu own the controllers.
         ["Game.Input.Controller"] = "the game state and the main menu walk the joined controllers",
         ["Game.Input.ControllerMonitor"] = "the main menu sets the menu's controller; the save image checks one is set",
@@ -86,8 +81,6 @@ public class GameFolderDirectionTests
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
-        ["framework -> social"] = "the launch procedures start messaging and presence",
-        ["framework -> ui"] = "the framework root's table holds the window component",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
         ["match -> hud"] = "the versus and challenge controls set up and drive their banners, clocks, scoreboards and "

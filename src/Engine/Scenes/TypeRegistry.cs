@@ -4,7 +4,9 @@ namespace Engine.Scenes;
 
 /// <summary>
 /// Resolves the type names that data files use: full names always, short names when only one registered type has
-/// that name. The engine's own assembly is registered from the start; the game registers its own.
+/// that name. A type that moved keeps answering to the former full names its <see cref="StoredAsAttribute"/>s give,
+/// so stored files need no rewrite; a current full name always wins over a former one. The engine's own assembly is
+/// registered from the start; the game registers its own.
 /// </summary>
 public static class TypeRegistry
 {
@@ -12,6 +14,7 @@ public static class TypeRegistry
     private static readonly HashSet<Assembly> s_assemblies = new();
     private static readonly Dictionary<string, Type> s_byFullName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Type>> s_byShortName = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Type> s_byFormerName = new(StringComparer.Ordinal);
 
     static TypeRegistry() => RegisterAssembly(typeof(TypeRegistry).Assembly);
 
@@ -54,19 +57,30 @@ public static class TypeRegistry
                 }
 
                 list.Add(t);
+                foreach (var former in t.GetCustomAttributes<StoredAsAttribute>(inherit: false))
+                {
+                    if (s_byFormerName.TryGetValue(former.FormerFullName, out var other) && other != t)
+                    {
+                        throw new InvalidOperationException(
+                            $"{t.FullName} and {other.FullName} both claim the former name \"{former.FormerFullName}\"; "
+                            + "keep it on the type that had it.");
+                    }
+
+                    s_byFormerName[former.FormerFullName] = t;
+                }
             }
         }
     }
 
     /// <summary>
-    /// Finds a type by full or unique short name (a short name shared with nested types names the one top-level
+    /// Finds a type by full, former full or unique short name (a short name shared with nested types names the one top-level
     /// type); the error says why not.
     /// </summary>
     public static bool TryResolve(string name, out Type type, out string error)
     {
         lock (s_lock)
         {
-            if (s_byFullName.TryGetValue(name, out type!))
+            if (s_byFullName.TryGetValue(name, out type!) || s_byFormerName.TryGetValue(name, out type!))
             {
                 error = string.Empty;
                 return true;

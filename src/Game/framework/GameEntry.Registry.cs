@@ -1,5 +1,4 @@
 using Engine.Core;
-using Game.Ui;
 using GameFramework.UI;
 
 namespace Game.Framework;
@@ -10,6 +9,8 @@ namespace Game.Framework;
 /// </summary>
 public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
 {
+    private static Type? s_windowComponentType;
+
     // Kept in registration order for the passes; the map finds a class's component.
     private readonly Dictionary<Type, ComponentBase> _byType = [];
     private readonly List<ComponentBase> _registered = [];
@@ -20,7 +21,8 @@ public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
 
     public ResourceComponent? Resource { get; set; }
 
-    public UIComponent? UI { get; set; }
+    /// <summary>The window component; its class belongs to the window system above the framework.</summary>
+    public ComponentBase? UI { get; set; }
 
     public UIConfigComponent? UIConfig { get; set; }
 
@@ -84,22 +86,44 @@ public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
     /// <summary>The component registered under class <typeparamref name="T"/>.</summary>
     /// <exception cref="KeyNotFoundException">No component of that class has registered.</exception>
     public T Get<T>()
-        where T : ComponentBase
+        where T : ComponentBase => (T)Get(typeof(T));
+
+    /// <summary>The component registered under class <paramref name="type"/>.</summary>
+    /// <exception cref="KeyNotFoundException">No component of that class has registered.</exception>
+    public ComponentBase Get(Type type)
     {
-        if (!_byType.TryGetValue(typeof(T), out var component))
+        ArgumentNullException.ThrowIfNull(type);
+        if (!_byType.TryGetValue(type, out var component))
         {
             throw new KeyNotFoundException(
-                $"No {typeof(T).Name} has registered; the framework root needs one in its scene.");
+                $"No {type.Name} has registered; the framework root needs one in its scene.");
         }
 
-        return (T)component;
+        return component;
+    }
+
+    /// <summary>
+    /// Names the class of the window component the root's table holds. The window system sits above the framework
+    /// and installs it once a process, when the game is put together; the first one stays.
+    /// </summary>
+    public static void InstallWindowComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!type.IsSubclassOf(typeof(ComponentBase)))
+        {
+            throw new ArgumentException($"{type.Name} is no framework component; pass a ComponentBase class.",
+                nameof(type));
+        }
+
+        Interlocked.CompareExchange(ref s_windowComponentType, type, null);
     }
 
     // A missing class stops here with its error: that row and the later ones stay empty and nothing starts.
     internal void FillSlots()
     {
         Resource = Get<ResourceComponent>();
-        UI = Get<UIComponent>();
+        UI = Get(s_windowComponentType ?? throw new InvalidOperationException(
+            "No window component is installed; put the game together (GameComposition.Install) first."));
         UIConfig = Get<UIConfigComponent>();
         WebRequest = Get<WebRequestComponent>();
         MultiverseServer = Get<MultiverseServerComponent>();

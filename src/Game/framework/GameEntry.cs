@@ -1,5 +1,4 @@
 using Engine.Core;
-using Game.Ui;
 using GameFramework.UI;
 using GameFramework.Util;
 
@@ -17,12 +16,6 @@ public sealed class GameEntry : Behaviour
     {
         get => FrameworkRegistry.Current.Resource!;
         set => FrameworkRegistry.ForSlot(value).Resource = value;
-    }
-
-    public static UIComponent UI
-    {
-        get => FrameworkRegistry.Current.UI!;
-        set => FrameworkRegistry.ForSlot(value).UI = value;
     }
 
     public static UIConfigComponent UIConfig

@@ -13,12 +13,12 @@ public partial class EasyTouchPannel
     public void MakeSureDefaultConfigExist()
     {
         var store = StoredValues.For(this);
-        if (!store.HasKey(UISettingPanelWindow.SaveName))
+        if (!store.HasKey(TouchLayoutDefaults.SaveName))
         {
-            var defaults = UISettingPanelWindow.DefaultConfig(CanvasSize);
+            var defaults = TouchLayoutDefaults.DefaultConfig(CanvasSize);
             defaults.screenSizeWhenSaved = ScreenSize;
             cachedLastUsedResizeConfigData = defaults;
-            store.SetString(UISettingPanelWindow.SaveName, TouchLayoutJson.Write(defaults));
+            store.SetString(TouchLayoutDefaults.SaveName, TouchLayoutJson.Write(defaults));
             store.Save();
             return;
         }
@@ -70,7 +70,7 @@ public partial class EasyTouchPannel
     public void OnSaveResize(ResizeConfigData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        StoredValues.For(this).SetString(UISettingPanelWindow.SaveName, TouchLayoutJson.Write(data));
+        StoredValues.For(this).SetString(TouchLayoutDefaults.SaveName, TouchLayoutJson.Write(data));
         StoredValues.For(this).Save();
         UpdateBtnPosFromSave();
     }
@@ -78,7 +78,7 @@ public partial class EasyTouchPannel
     /// <summary>The stored layout with every button position scaled from the saved screen to this one.</summary>
     public ResizeConfigData? ReadScaled()
     {
-        string json = StoredValues.For(this).GetString(UISettingPanelWindow.SaveName, "");
+        string json = StoredValues.For(this).GetString(TouchLayoutDefaults.SaveName, "");
         if (!TouchLayoutJson.TryRead(json, out var data))
         {
             GameLog.Warning("The stored touch layout could not be read; the defaults stay in use.");

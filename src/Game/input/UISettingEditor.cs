@@ -6,7 +6,7 @@ using Engine.UI;
 namespace Game.Input;
 
 /// <summary>
-/// The editing both touch layout editors share (the framework window <see cref="UISettingPanelWindow"/> and its
+/// The editing both touch layout editors share (the framework window <c>UISettingPanelWindow</c> and its
 /// plain twin <see cref="UISettingWindow"/>): one button object per button of the record being edited and one
 /// area object per limit area, the selection frame over the selected button, resizing in steps and the limit
 /// areas' frame colour.

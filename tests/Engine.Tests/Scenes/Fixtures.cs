@@ -56,3 +56,11 @@ public sealed class Keeper : Behaviour
 {
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 }
+
+/// <summary>A component that moved here from another namespace; older files name it by the former full name.</summary>
+[StoredAs("Engine.Tests.Scenes.Before.Relocated")]
+[StoredAs("Engine.Tests.Scenes.Holder")]
+public sealed class Relocated : Behaviour
+{
+    public int Count;
+}

@@ -301,4 +301,24 @@ public class SceneLoadingTests
         Assert.Same(other.GameObject, world.Assets.Load<GameObject>("prefabs/Pair"));
         Assert.ThrowsAny<Exception>(() => world.Scenes.LoadScene("Broken"));
     }
+
+    [Fact]
+    public void A_moved_component_loads_from_its_former_full_name_and_is_written_with_its_new_one()
+    {
+        using var assets = new TempAssets().With("scenes/Old.json", """
+            { "objects": [ { "name": "Old", "components": [
+              { "type": "Engine.Tests.Scenes.Before.Relocated", "fields": { "Count": 3 } },
+              { "type": "Engine.Tests.Scenes.Holder", "fields": { "Count": 5 } } ] } ] }
+            """);
+        var world = NewWorld(assets);
+        world.Scenes.LoadScene("Old");
+        var old = GameObject.Find("Old")!;
+
+        Assert.Equal(3, old.GetComponent<Relocated>()!.Count);
+        // A former name that another type now carries as its own names that type.
+        Assert.Equal(5, old.GetComponent<Holder>()!.Count);
+        var text = SceneWriter.Write(world.Scenes.ActiveScene.GetRootGameObjects(), world.Assets);
+        Assert.Contains("\"Engine.Tests.Scenes.Relocated\"", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Before.Relocated", text, StringComparison.Ordinal);
+    }
 }

@@ -34,6 +34,26 @@ namespace Engine.Tests.Scenes
             Assert.False(TypeRegistry.TryResolve("RegistryLeft", out _, out _));
             Assert.Contains("unknown type", error, StringComparison.Ordinal);
         }
+
+        [Fact]
+        public void Two_types_claiming_one_former_name_fail_the_registration_naming_both()
+        {
+            var builder = System.Reflection.Emit.AssemblyBuilder.DefineDynamicAssembly(
+                new System.Reflection.AssemblyName("RegistryFormerTwins"), System.Reflection.Emit.AssemblyBuilderAccess.Run);
+            var module = builder.DefineDynamicModule("RegistryFormerTwins");
+            var storedAs = new System.Reflection.Emit.CustomAttributeBuilder(
+                typeof(StoredAsAttribute).GetConstructor([typeof(string)])!, ["Twins.Old.Moved"]);
+            foreach (var name in new[] { "Twins.Left.Moved", "Twins.Right.Moved" })
+            {
+                var type = module.DefineType(name, System.Reflection.TypeAttributes.Public);
+                type.SetCustomAttribute(storedAs);
+                type.CreateType();
+            }
+
+            var error = Assert.Throws<InvalidOperationException>(() => TypeRegistry.RegisterAssembly(builder));
+            Assert.Contains("Twins.Left.Moved", error.Message, StringComparison.Ordinal);
+            Assert.Contains("Twins.Right.Moved", error.Message, StringComparison.Ordinal);
+        }
     }
 
     public sealed class RegistryGadget

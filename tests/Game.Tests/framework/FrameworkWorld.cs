@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Scenes;
 using Game.Framework;
 using Game.Tests.Core;
+using Game.Ui;
 using GameFramework.Util;
 using GameFramework.UI;
 

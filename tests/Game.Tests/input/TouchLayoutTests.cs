@@ -13,7 +13,7 @@ public sealed class TouchLayoutTests : IDisposable
     [Fact]
     public void The_default_layout_is_stored_in_the_fixed_number_formats_and_reads_back()
     {
-        var data = UISettingPanelWindow.DefaultConfig(new Vector2(1920f, 1080f));
+        var data = TouchLayoutDefaults.DefaultConfig(new Vector2(1920f, 1080f));
         data.screenSizeWhenSaved = new Vector2(1920f, 1080f);
 
         string json = TouchLayoutJson.Write(data);
@@ -53,7 +53,7 @@ public sealed class TouchLayoutTests : IDisposable
     [Fact]
     public void Copies_share_no_lists_and_a_copied_area_loses_its_name()
     {
-        var data = UISettingPanelWindow.DefaultConfig(new Vector2(1920f, 1080f));
+        var data = TouchLayoutDefaults.DefaultConfig(new Vector2(1920f, 1080f));
 
         var copy = data.CopySelf(new Vector2(800f, 600f));
         copy.limitAreaConfigNodes[0].limitIds.Add(1006);

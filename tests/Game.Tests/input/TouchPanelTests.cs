@@ -55,7 +55,7 @@ public sealed class TouchPanelTests : IDisposable
     {
         var panel = Panel();
 
-        Assert.True(StoredValues.Store.HasKey(UISettingPanelWindow.SaveName));
+        Assert.True(StoredValues.Store.HasKey(TouchLayoutDefaults.SaveName));
         Assert.Equal(new Vector2(-270f, 250.02f), Position("Jump"));
         Assert.Equal(new Vector2(1f, 0f), panel.GetWidget("Jump")!.RectTransform.AnchorMin);
         Assert.All(panel.ETCBases, w => Assert.False(w.visible));
@@ -69,9 +69,9 @@ public sealed class TouchPanelTests : IDisposable
     [Fact]
     public void A_layout_saved_on_a_narrower_screen_is_scaled_horizontally_only()
     {
-        var data = UISettingPanelWindow.DefaultConfig(new Vector2(1920f, 1080f));
+        var data = TouchLayoutDefaults.DefaultConfig(new Vector2(1920f, 1080f));
         data.screenSizeWhenSaved = new Vector2(1920f, 1080f);
-        StoredValues.Store.SetString(UISettingPanelWindow.SaveName, TouchLayoutJson.Write(data));
+        StoredValues.Store.SetString(TouchLayoutDefaults.SaveName, TouchLayoutJson.Write(data));
         _world.UI.ScreenSize = new Vector2(2400f, 1080f);
 
         Panel();

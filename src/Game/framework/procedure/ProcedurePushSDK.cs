@@ -7,10 +7,8 @@ using Game.Data;
 using Game.Framework;
 using Game.Net;
 using Game.Sdk;
-using Game.Social;
 using GameFramework.UI;
 using GameFramework.Util;
-using IMSDK;
 
 /// <summary>
 /// The messaging login: sets the messaging SDK up, logs the persona in with the signature the game service issues,
@@ -59,8 +57,8 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
     public int imLoginSessionVersion;
     public string imLoginSessionUserId = "";
 
-    /// <summary>The set-up result: <see cref="TIMResult.TIM_ERR_NOTLOGIN"/> until the SDK was set up.</summary>
-    public TIMResult res = TIMResult.TIM_ERR_NOTLOGIN;
+    // The SDK took the set-up; false until it did.
+    private bool _sdkSetUp;
 
     public override string ProcedureName => "PushSDK和IM初始化流程";
 
@@ -72,7 +70,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
     {
         base.OnEnter(fsm);
         nowFsm = fsm;
-        res = TIMResult.TIM_ERR_NOTLOGIN;
+        _sdkSetUp = false;
         isInitPushSuccess = false;
         isInitPushLoginSuccess = false;
         isInitFriendDataComplete = false;
@@ -82,7 +80,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
             return;
         }
 
-        IMEntry.InitMainThreadContext();
+        Messaging.InitMainThreadContext();
         imLoginSessionUserId = "";
         imLoginSessionVersion = 0;
         if (SDKRuntimeData.UserPersona is not { personaID.Length: > 0 } persona)
@@ -92,10 +90,10 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
         else
         {
             imLoginSessionUserId = persona.personaID;
-            imLoginSessionVersion = IMEntry.BeginLoginSession(persona.personaID);
+            imLoginSessionVersion = Messaging.BeginLoginSession(persona.personaID);
         }
 
-        IMComponent.Init();
+        Messaging.InitComponent();
         var folder = DataPaths.PersistentDataPath;
         var config = JsonSerializer.Serialize(new Dictionary<string, object>
         {
@@ -108,7 +106,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
             return;
         }
 
-        res = TencentIMSDK.Init(appId, config, false);
+        _sdkSetUp = Messaging.InitSdk(appId, config);
     }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
@@ -116,14 +114,14 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
         base.OnUpdate(fsm);
         if (HasOnlineLogin)
         {
-            IMEntry.ExecuteMainThreadActions();
+            Messaging.ExecuteMainThreadActions();
         }
 
-        if (res == TIMResult.TIM_SUCC && !isInitPushSuccess)
+        if (_sdkSetUp && !isInitPushSuccess)
         {
             GFLog.Info("IM初始化成功");
             isInitPushSuccess = true;
-            IMComponent.RegisterKickedOfflineCallback();
+            Messaging.RegisterKickedOfflineCallback();
             Login();
         }
 
@@ -144,7 +142,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
 
         var userId = persona.personaID;
         var generation = imLoginSessionVersion;
-        if (generation < 1 || userId != imLoginSessionUserId || !IMEntry.IsLoginSessionCurrent(generation, userId))
+        if (generation < 1 || userId != imLoginSessionUserId || !Messaging.IsLoginSessionCurrent(generation, userId))
         {
             Cancel(generation, userId);
             GFLog.Error("IM登录失败，初始化前登记的登录代次已失效 userId=" + userId);
@@ -153,14 +151,14 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
 
         Game.Services.FuncAPI.Instance.GetUserSig(userId, sig =>
         {
-            if (!IMEntry.IsLoginSessionCurrent(generation, userId))
+            if (!Messaging.IsLoginSessionCurrent(generation, userId))
             {
                 return;
             }
 
             SDKRuntimeData.UserSig = sig;
-            var result = TencentIMSDK.Login(userId, sig, (code, desc, _, _) => OnLoginAnswer(generation, userId, code, desc));
-            if (result != TIMResult.TIM_SUCC)
+            if (!Messaging.Login(userId, sig, (code, desc) => OnLoginAnswer(generation, userId, code, desc),
+                out var result))
             {
                 Cancel(generation, userId);
                 isInitPushLoginSuccess = false;
@@ -168,7 +166,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
             }
         }, error =>
         {
-            if (IMEntry.IsLoginSessionCurrent(generation, userId))
+            if (Messaging.IsLoginSessionCurrent(generation, userId))
             {
                 Cancel(generation, userId);
                 isInitPushLoginSuccess = false;
@@ -179,7 +177,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
 
     private void OnLoginAnswer(int generation, string userId, int code, string desc)
     {
-        if (!IMEntry.IsLoginSessionCurrent(generation, userId))
+        if (!Messaging.IsLoginSessionCurrent(generation, userId))
         {
             return;
         }
@@ -202,21 +200,21 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
         }
 
         isInitPushLoginSuccess = true;
-        IMComponent.RegisterKickedOfflineCallback();
-        GFLog.Info("IM登录成功 userId=" + userId + " loginUserId=" + IMEntry.GetLoginUserID());
+        Messaging.RegisterKickedOfflineCallback();
+        GFLog.Info("IM登录成功 userId=" + userId + " loginUserId=" + Messaging.GetLoginUserID());
         World.Current.Routines.Start(InitData());
     }
 
     // The messaging data, the profile and the first presence refresh, in that order.
     private static IEnumerator InitData()
     {
-        var data = IMComponent.WaitToInitData();
+        var data = Messaging.WaitToInitData();
         while (data.MoveNext())
         {
             yield return data.Current;
         }
 
-        IMEntry.ModifySelfProfileInfo(SDKRuntimeData.UserNick ?? "", OrNone(SDKRuntimeData.AvatarIndex),
+        Messaging.ModifySelfProfileInfo(SDKRuntimeData.UserNick ?? "", OrNone(SDKRuntimeData.AvatarIndex),
             OrNone(SDKRuntimeData.AvatarBorderIndex), OrNone(SDKRuntimeData.AvatarTitleIndex), error =>
             {
                 if (error is null)
@@ -228,7 +226,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
                     GFLog.Error("IM登录后同步用户资料失败 err=" + error);
                 }
             });
-        var refresh = IMComponent.RefreashStatusAsync();
+        var refresh = Messaging.RefreshStatusAsync();
         while (!refresh.IsCompleted)
         {
             yield return null;
@@ -259,9 +257,9 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
         }
 
         WindowSystem.ShowToast(LocalizedTerms.Translate(KickedOfflineTerm), 2f);
-        IMEntry.LogoutAndUninit((ok, error) =>
+        Messaging.LogoutAndUninit((ok, error) =>
         {
-            if (!ok && !IMEntry.IsLogoutSuperseded(error))
+            if (!ok && !Messaging.IsLogoutSuperseded(error))
             {
                 GFLog.Error("异地登录踢出后IM退出失败 err=" + error);
             }
@@ -279,9 +277,11 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
         }
     }
 
+    private static IMessagingLogin Messaging => MessagingLogin.Installed;
+
     private void Cancel(int version, string userId)
     {
-        IMEntry.CancelLoginSession(version, userId);
+        Messaging.CancelLoginSession(version, userId);
         if (version == imLoginSessionVersion && userId == imLoginSessionUserId)
         {
             imLoginSessionVersion = 0;

@@ -11,8 +11,6 @@ using Game.Sdk;
 using Game.Services;
 using GameFramework.UI;
 using GameFramework.Util;
-using IMSDK;
-using LumenFriendChat;
 using PyxoSDK;
 
 /// <summary>
@@ -360,9 +358,9 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
 
     private void CleanUpServices(string reason)
     {
-        IMEntry.LogoutAndUninit((ok, error) =>
+        MessagingLogin.Installed.LogoutAndUninit((ok, error) =>
         {
-            if (!ok && !IMEntry.IsLogoutSuperseded(error))
+            if (!ok && !MessagingLogin.Installed.IsLogoutSuperseded(error))
             {
                 GameLog.Error("SDK账号状态变化后IM退出失败 reason=" + reason + " err=" + error);
             }
@@ -396,9 +394,9 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
     {
         var version = ++logoutFlowVersion;
         bool imDone = false, voiceDone = false, superseded = false;
-        IMEntry.LogoutAndUninit((ok, error) =>
+        MessagingLogin.Installed.LogoutAndUninit((ok, error) =>
         {
-            superseded = IMEntry.IsLogoutSuperseded(error);
+            superseded = MessagingLogin.Installed.IsLogoutSuperseded(error);
             if (!superseded && !ok)
             {
                 GameLog.Error("IM退出失败 => " + error);
@@ -509,7 +507,7 @@ public sealed class ProcedurePyxoSDK : ProcedureCoreBase
         }
         else
         {
-            CoreEntry.Event.SendEvent(ToastUpdatedEvent.Create(LoginTexts.Shown(message), 1f));
+            WindowSystem.ShowToast(LoginTexts.Shown(message), 1f);
         }
     }
 

@@ -3,8 +3,11 @@ using Game.Core;
 
 namespace Game.Input;
 
-// The storage key of the layout and the default layout, which the touch panel also uses when nothing is stored yet.
-public partial class UISettingPanelWindow
+/// <summary>
+/// The storage key of the touch layout and its default layout, which the touch panel uses when nothing is stored yet
+/// and the layout editor offers as its revert.
+/// </summary>
+public static class TouchLayoutDefaults
 {
     /// <summary>The stored-settings key of the layout's JSON text.</summary>
     public const string SaveName = "GameInputSetting_Velk27";

@@ -2,20 +2,25 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Game.Core;
-using Game.Ui;
+using Game.Input;
 using GameFramework.UI;
 
-namespace Game.Input;
+namespace Game.Ui;
 
 /// <summary>
 /// The touch layout editor, a window of the window system opened by the touch panel's layout button: the player
 /// drags the six main buttons, changes their sizes in steps and saves, cancels or goes back to the defaults. The
 /// stored layout is shown scaled to this screen, as the touch panel places it, and Save stamps this screen's size.
 /// </summary>
-public partial class UISettingPanelWindow : UIWindowBase
+[StoredAs("Game.Input.UISettingPanelWindow")]
+public class UISettingPanelWindow : UIWindowBase
 {
+    /// <summary>The stored-settings key of the layout's JSON text.</summary>
+    public const string SaveName = TouchLayoutDefaults.SaveName;
+
     public GameObject? m_DragObjectPrefab;
     public RectTransform? m_DragObjectContainer;
     public GameObject? m_LimitAreaObjectPrefab;
@@ -233,4 +238,14 @@ public partial class UISettingPanelWindow : UIWindowBase
             return scale > 0f ? ScreenSize / scale : ScreenSize;
         }
     }
+
+    /// <summary>The default layout for a canvas of <paramref name="canvasSize"/>, as the touch panel has it.</summary>
+    public static void SetConfig(
+        Vector2 canvasSize,
+        out Dictionary<string, DragObjectConfigNode> buttons,
+        out List<LimitAreaConfigNode> limitAreas) =>
+        TouchLayoutDefaults.SetConfig(canvasSize, out buttons, out limitAreas);
+
+    /// <summary>The default layout as one record, with no screen size recorded.</summary>
+    public static ResizeConfigData DefaultConfig(Vector2 canvasSize) => TouchLayoutDefaults.DefaultConfig(canvasSize);
 }

@@ -1,14 +1,16 @@
 using Engine.Core;
+using Engine.Scenes;
 using Engine.UI;
-using Game.Ui;
+using Game.Input;
 using GameFramework.UI;
 
-namespace Game.Input;
+namespace Game.Ui;
 
 /// <summary>
 /// The touch panel's layout button: a press opens the touch layout editor. It serves a touch phone's seats only: a
 /// desktop, whose mouse stands in for the touches, never shows the panel, and a press there opens nothing.
 /// </summary>
+[StoredAs("Game.Input.UISettingButton")]
 public class UISettingButton : Behaviour, IPointerDownHandler
 {
     public void OnPointerDown(PointerEventData eventData) => UISettingButtonDown();
