@@ -57,6 +57,12 @@ public static class TypeRegistry
                 }
 
                 list.Add(t);
+                // Asking first keeps the start from making an attribute array for each of the thousands of types.
+                if (!t.IsDefined(typeof(StoredAsAttribute), inherit: false))
+                {
+                    continue;
+                }
+
                 foreach (var former in t.GetCustomAttributes<StoredAsAttribute>(inherit: false))
                 {
                     if (s_byFormerName.TryGetValue(former.FormerFullName, out var other) && other != t)
