@@ -62,7 +62,7 @@ public static class GameComposition
 
     /// <summary>
     /// A world with the modules the game runs on, in frame order: input (polled first), UI (reads this frame's
-    /// devices), audio, physics (publishes the layer names that scene files use) and networking; then the game's
+    /// devices), audio, physics (whose settings name the layers that scene files use) and networking; then the game's
     /// own: the rules state, the lobby session, where the backend answers, the event bus, the player seats and the live
     /// pieces, which the game's statics of those answer from; the foundation's hooks (backend hosts, toasts, analytics
     /// persona) point at the same world's folders. The caller owns
