@@ -31,9 +31,8 @@ public static class GameComposition
     private static bool _installed;
 
     /// <summary>
-    /// Registers the game's types with the data loader and its remote calls with the network layer, and points the
-    /// translated terms at each world's localizer. Later calls do nothing. The foundation's other hooks belong to
-    /// each world: <see cref="CreateWorld"/> sets them.
+    /// Registers the game's types with the data loader and its remote calls with the network layer. Later calls do
+    /// nothing. The foundation's hooks belong to each world: <see cref="CreateWorld"/> sets them.
     /// </summary>
     public static void Install()
     {
@@ -51,26 +50,19 @@ public static class GameComposition
         // A dedicated server never makes some of the objects whose commands its clients send (their party cursors):
         // it learns every id here, not when it first touches a class.
         RemoteCallRegistry.RegisterAssemblies(typeof(NetworkModule).Assembly, GameAssembly.Assembly);
-        LocalizedTerms.Install(term => World.CurrentOrNull?.GetModule<Localizer>()?.GetTerm(term));
-        // The framework's launch chain and window base open and close windows of the window system above it, and
-        // the framework root's table holds its window component.
-        GameFramework.UI.WindowSystem.Install(new Ui.UIComponentWindowSystem());
-        FrameworkRegistry.InstallWindowComponent(typeof(Ui.UIComponent));
-        // The launch chain's messaging login goes to the messaging layer above it.
-        MessagingLogin.Install(new IMMessagingLogin());
-        // The characters' trap and coin points go to the current world's score, made on the first point.
-        PointAwards.Install(new CurrentScore());
     }
 
     private sealed class CurrentScore : IPointAwards
     {
+        public static readonly CurrentScore Instance = new();
+
         public bool AwardPoint(PointBlock pointBlock, bool addImmediate) =>
             Match.ScoreKeeper.Instance.AwardPoint(pointBlock, addImmediate);
     }
 
     /// <summary>
     /// A world with the modules the game runs on, in frame order: input (polled first), UI (reads this frame's
-    /// devices), audio, physics (publishes the layer names that scene files use) and networking; then the game's
+    /// devices), audio, physics (whose settings name the layers that scene files use) and networking; then the game's
     /// own: the rules state, the lobby session, where the backend answers, the event bus, the player seats and the live
     /// pieces, which the game's statics of those answer from; the foundation's hooks (backend hosts, toasts, analytics
     /// persona) point at the same world's folders. The caller owns
@@ -120,10 +112,12 @@ public static class GameComposition
         return world;
     }
 
-    // Points the world's foundation hooks (the backend clients' hosts, the analytics' persona, the toasts) at the
-    // folders of the same world that answer them.
+    // Points the world's foundation hooks (the backend clients' hosts, the analytics' persona, the toasts, the
+    // translated terms, the windows, the points and the framework log) at the folders of the same world that answer
+    // them.
     private static void InstallHooks(World world)
     {
+        InstallForwarders(world);
         Backend.PassportClientAPI.InstallHost(world, new PassportClientGameHost());
         Services.BillboardManager.InstallHost(world, new BillboardGameHost());
         // The SDK's analytics events sit in the foundation: their "uid" is the login manager's persona.
@@ -136,6 +130,27 @@ public static class GameComposition
             () => (Data.RemoteConfigManager.LevelPassSlug, Data.RemoteConfigManager.BattlePassSlug);
         // The remote configuration sits below the windows: its toasts and activity videos show through them.
         Data.RemoteConfigValues.Of(world).Windows = new Ui.RemoteConfigWindows();
+    }
+
+    /// <summary>
+    /// Gives the world the ways the layers below reach the game above them, as in every world the composition root
+    /// makes: its terms translate through its localizer, the framework opens its windows, holds its window component
+    /// and logs its messaging layer in, the characters' points go to its score and the foundation's framework-log
+    /// lines to the framework's level writers. A test calls it on a
+    /// bare world that needs them.
+    /// </summary>
+    internal static void InstallForwarders(World world)
+    {
+        LocalizedTerms.Install(world, term => world.GetModule<Localizer>()?.GetTerm(term));
+        // The framework's launch chain and window base open and close windows of the window system above it.
+        GameFramework.UI.WindowSystem.Install(world, new Ui.UIComponentWindowSystem());
+        // The characters' trap and coin points go to the world's score, made on the first point.
+        PointAwards.Install(world, CurrentScore.Instance);
+        FrameworkLog.Install(world, GameFramework.Util.FrameworkLogRouting.Writers);
+        // The framework root's table holds the window component of the window system above it.
+        FrameworkRegistry.InstallWindowComponent(world, typeof(Ui.UIComponent));
+        // The launch chain's messaging login goes to the messaging layer above it.
+        MessagingLogin.Install(world, IMMessagingLogin.Instance);
     }
 
     /// <summary>

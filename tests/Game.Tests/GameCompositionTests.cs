@@ -121,4 +121,38 @@ public sealed class GameCompositionTests
         var point = Assert.Single(sent);
         Assert.Equal((PointBlock.pointBlockType.trap, 2), (point.PointType, point.PlayerNumber));
     }
+
+    [Fact]
+    public void Each_composed_world_has_its_own_terms_windows_points_and_log_and_a_bare_world_none()
+    {
+        using var a = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        using var b = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        using var bare = new World(new AssetDatabase(null));
+
+        a.MakeCurrent();
+        LocalizedTerms.Source = term => "a:" + term;
+        Assert.Equal("a:Menu", LocalizedTerms.Translate("Menu"));
+        Assert.NotNull(FrameworkLog.Writer);
+        Assert.False(GameFramework.UI.WindowSystem.HasWindow(GameFramework.UI.UIWindowId.UIShopWindow));
+
+        // The other world kept its own source: its localizer's, and it has none, so a term stands for itself.
+        b.MakeCurrent();
+        Assert.Equal("Menu", LocalizedTerms.Translate("Menu"));
+        Assert.NotNull(LocalizedTerms.Source);
+        Assert.NotNull(FrameworkLog.Writer);
+        Assert.False(GameFramework.UI.WindowSystem.HasWindow(GameFramework.UI.UIWindowId.UIShopWindow));
+
+        bare.MakeCurrent();
+        Assert.Null(LocalizedTerms.Source);
+        Assert.Null(FrameworkLog.Writer);
+        FrameworkLog.Error("goes nowhere");
+        Assert.StartsWith("No window system is installed", Assert.Throws<InvalidOperationException>(
+            () => GameFramework.UI.WindowSystem.HasWindow(GameFramework.UI.UIWindowId.UIShopWindow)).Message);
+        Assert.StartsWith("No score is installed", Assert.Throws<InvalidOperationException>(
+            () => PointAwards.AwardPoint(new PointBlock(PointBlock.pointBlockType.trap, 1), false)).Message);
+        Assert.StartsWith("No messaging layer is installed", Assert.Throws<InvalidOperationException>(
+            () => Game.Framework.MessagingLogin.Installed).Message);
+        a.MakeCurrent();
+        Assert.NotNull(Game.Framework.MessagingLogin.Installed);
+    }
 }

@@ -16,8 +16,7 @@ public sealed partial class PhysicsWorld2D : WorldModule
 
     /// <summary>
     /// The world's physics module. When it has none yet, one is added with the project's settings, whose layer
-    /// names then become the engine's (<see cref="Engine.Core.Layers"/>) when they come from a settings file. Boot code
-    /// calls this before loading scenes, since scene files name layers.
+    /// names then become the world's (<see cref="Engine.Core.Layers"/>) when they come from a settings file.
     /// </summary>
     public static PhysicsWorld2D Of(World world)
     {
@@ -25,20 +24,20 @@ public sealed partial class PhysicsWorld2D : WorldModule
         if (physics is not null)
             return physics;
         physics = world.AddModule(new PhysicsWorld2D(PhysicsSettings.LoadOrDefault(world.Assets)));
-        // A world with no settings file (bare assets) has only the default layer: publishing it would unname the
-        // layers that every other world's scene files name.
+        // A world with no settings file (bare assets) keeps the built-in layer names, not the default layer alone.
         if (world.Assets.Exists(PhysicsSettings.DefaultPath))
             physics.PublishLayerNames();
         return physics;
     }
 
-    /// <summary>Makes this world's layer names the engine's, for layer lookups by name everywhere.</summary>
+    /// <summary>Makes these physics' layer names their world's, for its layer lookups by name.</summary>
     public void PublishLayerNames()
     {
         var names = new string?[PhysicsLayerTable.LayerCount];
         for (int i = 0; i < names.Length; i++)
             names[i] = Layers.LayerToName(i);
-        Engine.Core.Layers.SetNames(names);
+        LayerNameTable.Of(World ?? throw new InvalidOperationException(
+            "These physics belong to no world; add them to one (PhysicsWorld2D.Of) first.")).SetNames(names);
     }
 
     protected override void Attach(World world)

@@ -122,7 +122,7 @@ internal static class ObjectGraphReader
                     go.Tag = (string)ValueReader.Read(p.Value, typeof(string), ctx, fieldPath)!;
                     break;
                 case "layer":
-                    go.Layer = ReadLayer(p.Value, ctx, fieldPath);
+                    go.Layer = ReadLayer(go.World, p.Value, ctx, fieldPath);
                     break;
                 case "active":
                     go.SetActive((bool)ValueReader.Read(p.Value, typeof(bool), ctx, fieldPath)!);
@@ -148,11 +148,12 @@ internal static class ObjectGraphReader
         }
     }
 
-    private static int ReadLayer(JsonElement el, BindContext ctx, DataPath path)
+    // A name is looked up in the layer names of the world the object is made in, whichever world is current.
+    private static int ReadLayer(World world, JsonElement el, BindContext ctx, DataPath path)
     {
         if (el.ValueKind == JsonValueKind.String)
         {
-            var layer = Layers.NameToLayer(el.GetString()!);
+            var layer = LayerNameTable.Of(world).NameToLayer(el.GetString()!);
             return layer >= 0 ? layer : throw ctx.Error(path, $"no layer named \"{el.GetString()}\"");
         }
 

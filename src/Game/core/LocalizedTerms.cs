@@ -8,35 +8,26 @@ namespace Game.Core;
 /// </summary>
 public static class LocalizedTerms
 {
-    private static Func<string, string?>? s_installed;
-
     /// <summary>
-    /// The current world's text source: a term to its text in the current language, or none when unknown. A world
-    /// given none of its own uses the one installed for every world (<see cref="Install"/>).
+    /// The current world's text source: a term to its text in the current language, or none when unknown. The
+    /// composition root gives every world it makes its localizer's (<see cref="Install"/>); a world made without it
+    /// has none until given one.
     /// </summary>
     public static Func<string, string?>? Source
     {
-        get => WorldTerms.Existing is { Given: true } own ? own.Source : s_installed;
-        set => WorldTerms.Current.Give(value);
+        get => WorldTerms.Existing?.Source;
+        set => WorldTerms.Current.Source = value;
     }
 
-    /// <summary>Installs the text source of every world given none of its own (the composition root's).</summary>
-    public static void Install(Func<string, string?>? source) => s_installed = source;
+    /// <summary>Installs the text source of <paramref name="world"/> (the composition root's).</summary>
+    public static void Install(World world, Func<string, string?>? source) => WorldTerms.Of(world).Source = source;
 
     /// <summary>The text of the term in the current language; the term itself when no text is known.</summary>
     public static string Translate(string term) => Source?.Invoke(term) ?? term;
 
-    // The text source one world was given, none included.
+    // The text source one world was given, if any.
     private sealed class WorldTerms : WorldModule<WorldTerms>
     {
-        public bool Given { get; private set; }
-
-        public Func<string, string?>? Source { get; private set; }
-
-        public void Give(Func<string, string?>? source)
-        {
-            Source = source;
-            Given = true;
-        }
+        public Func<string, string?>? Source { get; set; }
     }
 }

@@ -1,15 +1,12 @@
-using System.Runtime.CompilerServices;
 using Game.Core;
 
 namespace GameFramework.Util;
 
-/// <summary>Sends the foundation's framework-log lines to the level writers as the game assembly loads.</summary>
+/// <summary>The framework's level writers as the foundation's framework log writes to them.</summary>
 internal static class FrameworkLogRouting
 {
-#pragma warning disable CA2255 // The foundation writes from its first call, before any world or composition exists.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void Attach() => FrameworkLog.Writer ??= new LevelWriters();
+    /// <summary>The level writers, which hold nothing of their own: one serves every world.</summary>
+    internal static IFrameworkLogWriter Writers { get; } = new LevelWriters();
 
     private sealed class LevelWriters : IFrameworkLogWriter
     {

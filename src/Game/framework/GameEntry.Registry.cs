@@ -9,8 +9,6 @@ namespace Game.Framework;
 /// </summary>
 public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
 {
-    private static Type? s_windowComponentType;
-
     // Kept in registration order for the passes; the map finds a class's component.
     private readonly Dictionary<Type, ComponentBase> _byType = [];
     private readonly List<ComponentBase> _registered = [];
@@ -103,11 +101,12 @@ public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
     }
 
     /// <summary>
-    /// Names the class of the window component the root's table holds. The window system sits above the framework
-    /// and installs it once a process, when the game is put together; the first one stays.
+    /// Names the class of the window component the root's table of <paramref name="world"/> holds. The window system
+    /// sits above the framework; the composition root installs it in every world it makes.
     /// </summary>
-    public static void InstallWindowComponent(Type type)
+    public static void InstallWindowComponent(World world, Type type)
     {
+        ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(type);
         if (!type.IsSubclassOf(typeof(ComponentBase)))
         {
@@ -115,15 +114,15 @@ public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
                 nameof(type));
         }
 
-        Interlocked.CompareExchange(ref s_windowComponentType, type, null);
+        WindowComponentSlot.Of(world).Type = type;
     }
 
     // A missing class stops here with its error: that row and the later ones stay empty and nothing starts.
     internal void FillSlots()
     {
         Resource = Get<ResourceComponent>();
-        UI = Get(s_windowComponentType ?? throw new InvalidOperationException(
-            "No window component is installed; put the game together (GameComposition.Install) first."));
+        UI = Get(WindowComponentSlot.In(World)?.Type ?? throw new InvalidOperationException(
+            "No window component is installed; make the world with GameComposition.CreateWorld first."));
         UIConfig = Get<UIConfigComponent>();
         WebRequest = Get<WebRequestComponent>();
         MultiverseServer = Get<MultiverseServerComponent>();
@@ -165,5 +164,11 @@ public sealed class FrameworkRegistry : WorldModule<FrameworkRegistry>
         {
             _registered[i].OnClear();
         }
+    }
+
+    // The window component's class one world was given.
+    private sealed class WindowComponentSlot : WorldModule<WindowComponentSlot>
+    {
+        public Type? Type { get; set; }
     }
 }

@@ -1,21 +1,21 @@
+using Engine.Core;
+
 namespace GameFramework.UI;
 
 /// <summary>
-/// The window system as the framework's own code reaches it. The window system sits above the framework and is
-/// installed here once a process, when the game is put together.
+/// The window system as the framework's own code reaches it: the current world's. The window system sits above the
+/// framework; the composition root installs it in every world it makes, and a world made without it has none.
 /// </summary>
 public static class WindowSystem
 {
-    private static IWindowSystem? s_installed;
+    private static IWindowSystem Installed => Slot.Existing?.System ?? throw new InvalidOperationException(
+        "No window system is installed; make the world with GameComposition.CreateWorld before a window opens.");
 
-    private static IWindowSystem Installed => s_installed ?? throw new InvalidOperationException(
-        "No window system is installed; put the game together (GameComposition.Install) before a window opens.");
-
-    /// <summary>Installs the window system; the first one stays.</summary>
-    public static void Install(IWindowSystem system)
+    /// <summary>Installs the window system of <paramref name="world"/> (the composition root's).</summary>
+    public static void Install(World world, IWindowSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        Interlocked.CompareExchange(ref s_installed, system, null);
+        Slot.Of(world).System = system;
     }
 
     /// <summary>Opens a window with its data, made from its asset the first time.</summary>
@@ -44,4 +44,11 @@ public static class WindowSystem
 
     /// <inheritdoc cref="IWindowSystem.OpenToastWindow"/>
     public static void OpenToastWindow() => Installed.OpenToastWindow();
+
+
+    // The window system one world was given.
+    private sealed class Slot : WorldModule<Slot>
+    {
+        public IWindowSystem? System { get; set; }
+    }
 }

@@ -109,13 +109,30 @@ public class ColliderTests
     }
 
     [Fact]
-    public void AWorldWithoutASettingsFileLeavesTheProjectsLayerNames()
+    public void AWorldWithoutASettingsFileHasTheBuiltInLayerNamesAndLeavesTheProjectsToTheOtherWorld()
     {
         using var scene = new PhysicsScene();
         using var bare = new World(new Engine.Scenes.AssetDatabase(null));
 
         Assert.Equal(-1, PhysicsWorld2D.Of(bare).Layers.NameToLayer("Placed"));
+        Assert.Equal((-1, 5, "Water"), (Layers.NameToLayer("Placed"), Layers.NameToLayer("UI"), Layers.LayerToName(4)));
+        scene.World.MakeCurrent();
         Assert.Equal(9, Layers.NameToLayer("Placed"));
+    }
+
+    [Fact]
+    public void EachWorldAnswersItsOwnLayerNamesReadFromItsSettingsOnFirstUse()
+    {
+        // No physics module yet: the first lookup reads the world's settings data.
+        using var a = new World();
+        Assert.Equal(9, Layers.NameToLayer("Placed"));
+        Layers.SetNames(["Default", "Mine"]);
+        Assert.Equal((1, "", -1), (Layers.NameToLayer("Mine"), Layers.LayerToName(9), Layers.NameToLayer("Placed")));
+
+        using var b = new World();
+        Assert.Equal((9, -1), (Layers.NameToLayer("Placed"), Layers.NameToLayer("Mine")));
+        a.MakeCurrent();
+        Assert.Equal(1 << 1, Layers.GetMask("Mine", "Placed"));
     }
 
     [Fact]

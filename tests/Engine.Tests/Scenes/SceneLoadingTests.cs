@@ -164,6 +164,29 @@ public class SceneLoadingTests
         Assert.Contains("Nowhere", op.Error);
     }
 
+    [Fact]
+    public void A_scene_names_the_layers_of_the_world_it_loads_into_whichever_world_is_current()
+    {
+        const string scene = """{ "objects": [ { "name": "Crate", "layer": "Crates" } ] }""";
+        using var first = new TempAssets().With("scenes/S.json", scene)
+            .With("settings/PhysicsSettings.json", """{ "layerNames": ["Default", "", "Crates"] }""");
+        using var second = new TempAssets().With("scenes/S.json", scene)
+            .With("settings/PhysicsSettings.json", """{ "layerNames": ["Default", "Crates"] }""");
+        using var bare = new TempAssets().With("scenes/S.json", scene);
+        using var a = NewWorld(first);
+        using var b = NewWorld(second);
+        using var none = NewWorld(bare);
+
+        // The world without settings data is current: it has only the built-in names, and no "Crates".
+        a.Scenes.LoadScene("S");
+        b.Scenes.LoadScene("S");
+
+        Assert.Equal(2, a.Scenes.ActiveScene.GetRootGameObjects().Single().Layer);
+        Assert.Equal(1, b.Scenes.ActiveScene.GetRootGameObjects().Single().Layer);
+        var ex = Assert.Throws<AssetLoadException>(() => none.Scenes.LoadScene("S"));
+        Assert.Contains("no layer named \"Crates\"", ex.Reason, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A", } """, "$ (line", "malformed JSON")]
     [InlineData("""{ "objects": [ { "components": [ { "type": "NoSuchThing" } ] } ] }""",

@@ -51,6 +51,7 @@ internal sealed class AccountServiceFixture : IDisposable
         var authorization = "Server " + server["KeyId"]!.GetValue<string>() + ":" + server["Secret"]!.GetValue<string>();
         var http = new HttpClient { BaseAddress = new Uri(baseAddress + "/") };
         var world = new World(new Engine.Scenes.AssetDatabase(null));
+        GameComposition.InstallForwarders(world);
         world.MakeCurrent();
         PassportAPIConfig.BASE_URL = baseAddress + "/passport";
         BackendEndpoint.Reset();

@@ -20,6 +20,7 @@ internal sealed class CharacterScene : IDisposable
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         Game.Character.Character.AllCharacters.Clear();
         World = new World();
+        GameComposition.InstallForwarders(World);
         Physics = PhysicsWorld2D.Of(World);
         // The jumps and puffs put up their smoke, as in a world the game composes.
         Game.Hud.WorldSmoke.Listen(Game.Core.GameEventModule.Of(World), World);

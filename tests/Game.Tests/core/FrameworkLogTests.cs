@@ -1,19 +1,27 @@
+using Engine.Core;
 using Game.Core;
 using GameFramework.Util;
 using EngineLevel = Engine.Diagnostics.LogLevel;
 
 namespace Game.Tests.Core;
 
-/// <summary>The foundation's framework-log lines reach the framework's level writers, switch and level included.</summary>
+/// <summary>
+/// The foundation's framework-log lines reach the framework's level writers of a world the game puts together,
+/// switch and level included.
+/// </summary>
 public sealed class FrameworkLogTests : IDisposable
 {
+    private readonly World _world = new(new Engine.Scenes.AssetDatabase(null));
     private readonly LogCapture _log = new(EngineLevel.Debug);
+
+    public FrameworkLogTests() => GameComposition.InstallForwarders(_world);
 
     public void Dispose()
     {
         _log.Dispose();
         GFLog.IsEnable = false;
         GFLog.MinLogLevel = EngineLevel.Debug;
+        _world.Dispose();
     }
 
     [Theory]

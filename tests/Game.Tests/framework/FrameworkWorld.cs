@@ -21,6 +21,7 @@ internal sealed class FrameworkWorld : IDisposable
         Reset();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         World = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()));
+        GameComposition.InstallForwarders(World);
     }
 
     public World World { get; }

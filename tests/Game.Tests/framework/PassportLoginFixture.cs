@@ -23,6 +23,7 @@ internal sealed class PassportLoginFixture : IDisposable
         FlowStatics.Reset();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         World = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        GameComposition.InstallForwarders(World);
         World.MakeCurrent();
         var center = new GameObject("managers").AddComponent<ManagerCenterComponent>();
         GameEntry.ManagerCenter = center;

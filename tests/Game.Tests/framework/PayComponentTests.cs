@@ -36,6 +36,7 @@ public sealed class PayComponentTests : IDisposable
     {
         (GameFramework.Util.GFLog.IsEnable, GameFramework.Util.GFLog.MinLogLevel) = (true, Engine.Diagnostics.LogLevel.Debug);
         _world.MakeCurrent();
+        GameComposition.InstallForwarders(_world);
         StoredValues.Store = new StoredSettings(_store);
         PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(_client));
         FuncAPI.Instance = _orders;

@@ -27,6 +27,7 @@ public sealed class ProcedurePushSDKTests : IDisposable
     {
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         _world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        GameComposition.InstallForwarders(_world);
         _world.MakeCurrent();
         FlowStatics.Reset();
         GameFramework.Util.GFLog.IsEnable = true;

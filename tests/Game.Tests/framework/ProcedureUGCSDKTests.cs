@@ -41,6 +41,7 @@ public sealed class ProcedureUGCSDKTests
         FlowStatics.Reset();
         TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
         using var world = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
+        GameComposition.InstallForwarders(world);
         world.MakeCurrent();
         using var log = new LogCapture(EngineLevel.Debug);
         try

@@ -326,6 +326,7 @@ internal sealed class PublisherLoginFixture : IDisposable
         World = new World(new AssetDatabase(AssetDatabase.DiscoverRoot()!));
         World.MakeCurrent();
         FlowStatics.Reset();
+        GameComposition.InstallForwarders(World);
         GFLog.IsEnable = true;
         NetworkConnectivityStatus.Source = static () => NetworkConnectivityStatus.Reachability.ReachableViaLocalAreaNetwork;
         StoredValues.Store = new StoredSettings(Path.Combine(_folder, "settings.json"));

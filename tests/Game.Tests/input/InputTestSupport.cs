@@ -20,6 +20,7 @@ internal sealed class InputTestWorld : IDisposable
     {
         ResetStatics();
         World = new World();
+        GameComposition.InstallForwarders(World);
         GameSettings.Loader = () =>
         {
             var loaded = new GameSettings();

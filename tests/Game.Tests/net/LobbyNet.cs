@@ -283,6 +283,7 @@ internal sealed class LobbyNet : SteppedWorlds, IDisposable
         var world = new World(new AssetDatabase(_root));
         GameSettings.Loader = static () => new GameSettings { PlayerColors = Colors, SystemAlertColor = AlertColor };
         global::Game.GameComposition.AddNotices(world);
+        global::Game.GameComposition.InstallForwarders(world);
         // The windows hear the matches' set-ups and settlements, the players' hints, the session's notices and alerts
         // and the picks, as in the game.
         global::Game.Ui.MatchScreens.Listen(GameEventModule.Of(world));

@@ -23,6 +23,7 @@ internal sealed class PieceWorld : IDisposable
         Placeable.AllPlaceables.Clear();
         Placeable.SetInitialSequenceID(0);
         World = new World();
+        GameComposition.InstallForwarders(World);
         PhysicsWorld2D.Of(World);
     }
 

@@ -232,6 +232,7 @@ public sealed class SdkPaymentTests : IDisposable
     public SdkPaymentTests()
     {
         _world.MakeCurrent();
+        Game.GameComposition.InstallForwarders(_world);
         PyxoSDKApi<PyxoSDKClient>.UseInvoker(_world, new PyxoInvoker(_client));
         _client.Supported.Add(SDKPyxo.LogCustomEventCommand);
         GameFramework.Util.GFLog.IsEnable = true;

@@ -26,6 +26,7 @@ public sealed class RemoteActivitiesTests : IDisposable
     {
         _world.MakeCurrent();
         GameFramework.Util.GFLog.IsEnable = true;
+        GameComposition.InstallForwarders(_world);
         RemoteConfigManager.StandaloneActivityManager = _manager;
         // The activity videos show through the windows, as in a world the composition root makes.
         RemoteConfigManager.Windows = new RemoteConfigWindows();

@@ -29,7 +29,6 @@ public sealed class LoadedLevelScreenTests : IDisposable
 
     public LoadedLevelScreenTests()
     {
-        SaveAndShareScreenTests.PublishLayerNames();
         _f = new SnapshotFixture();
         ToastLines.Make();
         var match = new GameObject("Match");

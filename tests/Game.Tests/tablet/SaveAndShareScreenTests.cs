@@ -33,7 +33,6 @@ public sealed class SaveAndShareScreenTests : IDisposable
 
     public SaveAndShareScreenTests()
     {
-        PublishLayerNames();
         _f = new SnapshotFixture();
         _words = WordFunctionStandIn.Install(World.Current);
         ToastLines.Make();
@@ -64,13 +63,6 @@ public sealed class SaveAndShareScreenTests : IDisposable
     }
 
     private static GameSettings Settings => GameSettings.GetInstance();
-
-    /// <summary>The project's layer names, which the level's files name, made the engine's as the boot does.</summary>
-    internal static void PublishLayerNames()
-    {
-        using var world = new World(Engine.Scenes.AssetDatabase.CreateDefault());
-        Engine.Physics.PhysicsWorld2D.Of(world);
-    }
 
     /// <summary>A screen with the widgets its operations drive, made active so that it sets itself up.</summary>
     internal static TabletSaveAndShareScreen Build()

@@ -36,6 +36,7 @@ public sealed class RoomListWindowTests : IClassFixture<RoomListWindowTests.Back
     {
         _backend = backend;
         _world.MakeCurrent();
+        GameComposition.InstallForwarders(_world);
         LocalizedTerms.Source = backend.Chinese.GetValueOrDefault;
         GameOnlineSettings.Current.UseHandler(_spy);
         PassportClient.Current.Session = backend.Viewer;

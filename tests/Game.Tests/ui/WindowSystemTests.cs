@@ -91,6 +91,7 @@ public sealed class WindowSystemTests : IDisposable
         }
 
         _world = new World(new AssetDatabase(_root));
+        GameComposition.InstallForwarders(_world);
         _ui = _world.AddModule(new UIModule());
         _ui.ScreenSizeOverride = new Vector2(1920f, 1080f);
     }
