@@ -421,6 +421,113 @@ public sealed class LevelPortalTests
         }
     }
 
+    public static TheoryData<string> InputRows =>
+    [
+        "the game mode",
+        "the tutorial",
+        "the account's unlocks replaced",
+        "an element of the account's unlocks",
+        "the room owner's bits",
+        "the target level",
+        "a vote at a shut door",
+    ];
+
+    // Each input is changed back and forth: before a world frame, and between two steps of the portal within one
+    // frame (after the frame's lookups were made). The portal answers each change in the step that follows it.
+    [Theory]
+    [MemberData(nameof(InputRows))]
+    public void A_change_of_any_input_is_answered_by_the_portal_s_next_step(string row)
+    {
+        using var net = new Game.Tests.Net.LobbyNet(hostSeats: 1);
+        using var w = new VoteWorld();
+        var host = net.Host.Lobby;
+        var owner = host.LobbySlots[0]!.GetComponent<LobbyPlayer>()!;
+        (owner.IsHost, owner.hostIndex, owner.levelUnlockInt) = (true, 0, 1 << (int)LevelName.PIER);
+        var tutorial = new Game.Framework.TutorialManager();
+        Game.Framework.GameEntry.ManagerCenter = new GameObject("Managers").AddComponent<Game.Framework.ManagerCenterComponent>();
+        Game.Framework.GameEntry.ManagerCenter.RegisterManager(tutorial);
+        var account = InventoryManager.Instance!;
+        var everything = account.unlockSaveData!;
+        var noPier = everything.Clone();
+        noPier.GetStat<StatBoolArray>("LevelsUnlocked")!.values[(int)LevelName.PIER] = false;
+        var character = w.Player(Animals.SHEEP).characterInstance!;
+        try
+        {
+            // The portal, what it answers with the input off and on (locked, has the map), and the change.
+            var (portal, off, on, set) = row switch
+            {
+                "the game mode" => ModeLocked(w.Portal(LevelName.PIER, PortalID.CUSTOMB), (false, true), (true, true),
+                    b => GameSettings.GetInstance().gameMode = b ? GameState.GameMode.FREEPLAY : GameState.GameMode.PARTY),
+                "the tutorial" => (w.Portal(LevelName.PIER, PortalID.CUSTOMB), (false, true), (true, true),
+                    b => tutorial.isTutorialing = b),
+                "the account's unlocks replaced" => (w.Portal(LevelName.PIER), (true, false), (true, true),
+                    b => account.unlockSaveData = b ? everything : noPier),
+                "an element of the account's unlocks" => (w.Portal(LevelName.PIER), (true, false), (true, true),
+                    b => Levels[(int)LevelName.PIER] = b),
+                "the room owner's bits" => Online(w.Portal(LevelName.PIER), (true, false), (false, true),
+                    b => owner.levelUnlockInt = b ? 1 << (int)LevelName.PIER : 1 << (int)LevelName.OLDMANSION),
+                "the target level" => Online(w.Portal(LevelName.OLDMANSION), (true, false), (false, true),
+                    b => w.Controller.portals[0].TargetLevel = b ? LevelName.PIER : LevelName.OLDMANSION),
+                "a vote at a shut door" => (w.Portal(LevelName.RANDOM, PortalID.RANDOM), (true, false), (true, false),
+                    b =>
+                    {
+                        if (b)
+                        {
+                            w.Controller.portals[0].Votes[character] = w.Controller.portals[0].arrows[0];
+                        }
+                    }),
+                _ => throw new ArgumentException("No such row: " + row),
+            };
+
+            void Answers(bool input, bool withinFrame)
+            {
+                set(input);
+                if (withinFrame)
+                {
+                    portal.FrameStep();
+                }
+                else
+                {
+                    w.World.Step(VoteWorld.Frame);
+                }
+
+                Assert.True((input ? on : off) == (portal.Locked, portal.HaveMap), $"{row}: {input}, within a frame {withinFrame}");
+                Assert.Empty(portal.Votes);
+            }
+
+            // The mode lock's own first answer comes a frame after its start.
+            w.World.Step(VoteWorld.Frame);
+            Answers(false, false);
+            Answers(true, false);
+            Answers(false, true);
+            Answers(true, true);
+            Answers(false, false);
+        }
+        finally
+        {
+            LobbyManager.instance = null;
+            Game.Framework.GameEntry.ManagerCenter = null!;
+            GameSettings.GetInstance().gameMode = GameState.GameMode.FREEPLAY;
+        }
+
+        // A portal shut outside the party mode; the mode is the party's when its lock starts.
+        static (LevelPortal, (bool, bool), (bool, bool), Action<bool>) ModeLocked(
+            LevelPortal portal, (bool, bool) off, (bool, bool) on, Action<bool> set)
+        {
+            GameSettings.GetInstance().gameMode = GameState.GameMode.PARTY;
+            portal.GameObject.AddComponent<GameModePortalLock>().allowInModes = [GameState.GameMode.PARTY];
+            return (portal, off, on, set);
+        }
+
+        (LevelPortal, (bool, bool), (bool, bool), Action<bool>) Online(
+            LevelPortal portal, (bool, bool) off, (bool, bool) on, Action<bool> set)
+        {
+            host.isInOnlineGame = true;
+            LobbyManager.instance = host;
+            return (portal, off, on, set);
+        }
+    }
+
     [Theory]
     [InlineData(PortalID.FARM, "将在后续开放")]
     [InlineData(PortalID.BALLROOM, "将在后续开放")]

@@ -129,6 +129,11 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private bool _dimmed;
     private Color _doorColor = Color.White;
 
+    // The mode lock's list and the mode its last answer was for.
+    private GameState.GameMode[]? _modesAsked;
+    private GameState.GameMode _modeAsked;
+    private bool _modeAllowed;
+
     // The local characters told why they may not go in, while they stand here: each is told once a stay.
     private readonly HashSet<Character.Character> _told = [];
 
@@ -324,8 +329,9 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         // The frame's lock is worked out whole and set once: a portal shut by its mode, the tutorial or being the
         // random door would otherwise be opened by its availability and shut again within the frame, its sign
         // switched off and on.
-        var locked = Availability() ?? _locked;
-        if (IsShutThisFrame)
+        var shared = PortalFrameAnswer.For(this);
+        var locked = Availability(shared) ?? _locked;
+        if (IsShutThisFrame(shared))
         {
             locked = true;
         }
@@ -343,10 +349,22 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     // Shut whatever its level's availability: outside the modes its lock allows, the random door, and every level but
     // the first while the tutorial runs.
-    private bool IsShutThisFrame =>
+    private bool IsShutThisFrame(PortalFrameAnswer shared) =>
         PortalID == GameState.PortalID.RANDOM
-        || (_gameModePortalLock is { } modeLock && !Allows(modeLock.allowInModes, GameSettings.GetInstance().gameMode))
-        || (TargetLevel != GameState.LevelName.FARM && TutorialRunning);
+        || (_gameModePortalLock is { } modeLock && !AllowedIn(modeLock.allowInModes, shared.Mode()))
+        || (TargetLevel != GameState.LevelName.FARM && shared.TutorialRunning());
+
+    // Whether the mode lock's modes hold the mode; the last answer stands while neither the list nor the mode changed.
+    private bool AllowedIn(GameState.GameMode[] modes, GameState.GameMode mode)
+    {
+        if (!ReferenceEquals(modes, _modesAsked) || mode != _modeAsked)
+        {
+            _modeAllowed = Allows(modes, mode);
+            (_modesAsked, _modeAsked) = (modes, mode);
+        }
+
+        return _modeAllowed;
+    }
 
     private static bool Allows(GameState.GameMode[] modes, GameState.GameMode mode)
     {
@@ -361,11 +379,11 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         return false;
     }
 
-    private static bool TutorialRunning => Game.Framework.TutorialManager.Registered is { isTutorialing: true };
+    private bool TutorialRunning => PortalFrameAnswer.For(this).TutorialRunning();
 
     // Whether the level may be chosen, by its unlocks and the room owner's: the lock it asks for, or null where it
     // leaves the lock as it is. Sets whether the player has the map.
-    private bool? Availability()
+    private bool? Availability(PortalFrameAnswer shared)
     {
         if (IsCustomSlot)
         {
@@ -374,9 +392,8 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         var target = (int)TargetLevel;
-        if (LobbyManager.instance is { IsDestroyed: false, isInOnlineGame: true } lobby)
+        if (shared.Lobby() is { IsDestroyed: false, isInOnlineGame: true } lobby)
         {
-            var shared = PortalFrameAnswer.For(this);
             var owner = shared.RoomOwner(lobby);
             if (owner is null && Time.RealtimeSinceStartup - lastUpdateCheckOwnerTs >= updateCheckOwnerInterval)
             {
@@ -403,7 +420,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         // The first two levels need no unlock, also before the account's unlocks arrived.
-        var unlocked = InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values ?? [];
+        var unlocked = shared.LevelsUnlocked() ?? [];
         if (target < 2)
         {
             _haveMap = true;
@@ -577,7 +594,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
-        if (GameSettings.GetInstance().gameMode == GameState.GameMode.CHALLENGE)
+        if (PortalFrameAnswer.For(this).Mode() == GameState.GameMode.CHALLENGE)
         {
             return;
         }
