@@ -86,6 +86,7 @@ public class GameFolderDirectionTests
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
+        ["save -> net"] = "the stat tracker stores the skill ratings the lobby manager's skill event brings",
         ["framework -> social"] = "the launch procedures start messaging and presence",
         ["framework -> ui"] = "the framework root's table holds the window component",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
@@ -211,7 +212,6 @@ public class GameFolderDirectionTests
 
     [Theory]
     [InlineData("Game.Core.GameState", "core")]
-    [InlineData("GameEvent.PlayerKilledEvent", "core")]
     [InlineData("Game.Pieces.Mechanisms.AutoDoor", "pieces")]
     [InlineData("GameMain.Stopwatch", "pieces")]
     [InlineData("GameMain.Procedure.ProcedureLaunch", "framework")]
@@ -222,6 +222,24 @@ public class GameFolderDirectionTests
     [InlineData("Game.GameComposition", "")]
     public void Types_belong_to_the_folder_their_namespace_names(string type, string folder)
         => Assert.Equal(folder, GameTypeReferences.FolderOf(type));
+
+    [Theory]
+    [InlineData("GameEvent.GameEvent", "core")]
+    [InlineData("GameEvent.CharacterJumpedEvent", "character")]
+    [InlineData("GameEvent.SessionRejoinedEvent", "net")]
+    [InlineData("GameEvent.CoinTakenEvent", "pieces")]
+    public void Events_belong_to_the_folder_their_source_file_lives_in(string type, string folder)
+        => Assert.Equal(folder, GameTypeReferences.FolderOf(type));
+
+    [Fact]
+    public void Every_event_has_a_source_file_in_one_game_folder()
+    {
+        // The events' folders come from the debug symbols; one that cannot be placed fails here with its name.
+        var events = _references.Value.Keys.Where(t => t.StartsWith("GameEvent.", StringComparison.Ordinal)).ToList();
+
+        Assert.NotEmpty(events);
+        Assert.All(events, e => Assert.Contains(GameTypeReferences.FolderOf(e), GameFolderRings.Folders));
+    }
 
     private static string Key((string From, string To) edge) => $"{edge.From} -> {edge.To}";
 
