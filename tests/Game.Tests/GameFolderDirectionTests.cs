@@ -1,14 +1,15 @@
 namespace Game.Tests;
 
 /// <summary>
-/// Inside the game assembly the folders form four rings that depend only inward: the foundation (core, its events,
-/// input, services, sdk, backend), the world (pieces, character, level), the flow (players, match, lobby, net, rooms,
+/// Inside the game assembly the folders form four rings that depend only inward: the foundation (core, input,
+/// services, sdk, backend), the world (pieces, character, level), the flow (players, match, lobby, net, rooms,
 /// framework, data, save) and the face (hud, tablet, ui, browser, social, and the showcases, which only show a
 /// feature in a scene and which no other folder names). A folder names folders of its own ring only one way. The
 /// composition root sits in the game's root namespace, outside the rings: it names every ring, and no ring names it.
 /// What the foundation must tell or ask the rings above it goes through <c>GameNotices</c>, wired by the composition
-/// root. The references that still go against the rings are debts, each listed with its reason: the lists
-/// only shrink, a new debt fails, and a paid one must leave its list.
+/// root. The bus's events share one namespace and live beside the code that raises them: an event belongs to the
+/// folder its source file lives in. The references that still go against the rings are debts, each listed with its
+/// reason: the lists only shrink, a new debt fails, and a paid one must leave its list.
 /// </summary>
 public class GameFolderDirectionTests
 {
@@ -28,7 +29,6 @@ public class GameFolderDirectionTests
         ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
-        ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         ["GameFramework.UI.UIWindowBase"] = "the touch layout editor is a window of the window system",
         ["GameFramework.UI.UIElementBase"] = "the touch layout editor is a window of the window system",
@@ -87,6 +87,7 @@ public class GameFolderDirectionTests
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
         ["save -> net"] = "the stat tracker stores the skill ratings the lobby manager's skill event brings",
+        ["save -> match"] = "the stat tracker counts the runs the match's phase events start",
         ["framework -> social"] = "the launch procedures start messaging and presence",
         ["framework -> ui"] = "the framework root's table holds the window component",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
@@ -228,6 +229,7 @@ public class GameFolderDirectionTests
     [InlineData("GameEvent.CharacterJumpedEvent", "character")]
     [InlineData("GameEvent.SessionRejoinedEvent", "net")]
     [InlineData("GameEvent.CoinTakenEvent", "pieces")]
+    [InlineData("GameEvent.SetpieceColorChangeEvent", "lobby")]
     public void Events_belong_to_the_folder_their_source_file_lives_in(string type, string folder)
         => Assert.Equal(folder, GameTypeReferences.FolderOf(type));
 
