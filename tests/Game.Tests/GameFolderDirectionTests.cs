@@ -86,7 +86,6 @@ public class GameFolderDirectionTests
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
-        ["save -> net"] = "the stat tracker stores the skill ratings the lobby manager's skill event brings",
         ["save -> match"] = "the stat tracker counts the runs the match's phase events start",
         ["framework -> social"] = "the launch procedures start messaging and presence",
         ["framework -> ui"] = "the framework root's table holds the window component",
