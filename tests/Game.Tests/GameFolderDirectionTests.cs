@@ -1,14 +1,15 @@
 namespace Game.Tests;
 
 /// <summary>
-/// Inside the game assembly the folders form four rings that depend only inward: the foundation (core, its events,
-/// input, services, sdk, backend), the world (pieces, character, level), the flow (players, match, lobby, net, rooms,
+/// Inside the game assembly the folders form four rings that depend only inward: the foundation (core, input,
+/// services, sdk, backend), the world (pieces, character, level), the flow (players, match, lobby, net, rooms,
 /// framework, data, save) and the face (hud, tablet, ui, browser, social, and the showcases, which only show a
 /// feature in a scene and which no other folder names). A folder names folders of its own ring only one way. The
 /// composition root sits in the game's root namespace, outside the rings: it names every ring, and no ring names it.
 /// What the foundation must tell or ask the rings above it goes through <c>GameNotices</c>, wired by the composition
-/// root. The references that still go against the rings are debts, each listed with its reason: the lists
-/// only shrink, a new debt fails, and a paid one must leave its list.
+/// root. The bus's events share one namespace and live beside the code that raises them: an event belongs to the
+/// folder its source file lives in. The references that still go against the rings are debts, each listed with its
+/// reason: the lists only shrink, a new debt fails, and a paid one must leave its list.
 /// </summary>
 public class GameFolderDirectionTests
 {
@@ -28,7 +29,6 @@ public class GameFolderDirectionTests
         ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
-        ["Game.Match.GameControl"] = "phase events carry the match phase; the touch panel shows the match's scores",
         ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         // Input builds on core; core still names input where the game state and the main menu own the controllers.
         ["Game.Input.Controller"] = "the game state and the main menu walk the joined controllers",
@@ -81,6 +81,7 @@ public class GameFolderDirectionTests
         ["players -> net"] = "cursors and players send their picks and placements through the lobby manager",
         ["net -> lobby"] = "the lobby manager drives the level list, the portals and the outfits",
         ["net -> match"] = "the lobby manager and the game players hand points and phases to the match",
+        ["save -> match"] = "the stat tracker counts the runs the match's phase events start",
         ["lobby -> tablet"] = "the treehouse book and the rules page open the tablet's screens",
         ["lobby -> ui"] = "the treehouse's props, portals and wardrobe open the windows and tutorials",
         ["match -> hud"] = "the versus and challenge controls set up and drive their banners, clocks, scoreboards and "
@@ -204,7 +205,6 @@ public class GameFolderDirectionTests
 
     [Theory]
     [InlineData("Game.Core.GameState", "core")]
-    [InlineData("GameEvent.PlayerKilledEvent", "core")]
     [InlineData("Game.Pieces.Mechanisms.AutoDoor", "pieces")]
     [InlineData("GameMain.Stopwatch", "pieces")]
     [InlineData("GameMain.Procedure.ProcedureLaunch", "framework")]
@@ -215,6 +215,25 @@ public class GameFolderDirectionTests
     [InlineData("Game.GameComposition", "")]
     public void Types_belong_to_the_folder_their_namespace_names(string type, string folder)
         => Assert.Equal(folder, GameTypeReferences.FolderOf(type));
+
+    [Theory]
+    [InlineData("GameEvent.GameEvent", "core")]
+    [InlineData("GameEvent.CharacterJumpedEvent", "character")]
+    [InlineData("GameEvent.SessionRejoinedEvent", "net")]
+    [InlineData("GameEvent.CoinTakenEvent", "pieces")]
+    [InlineData("GameEvent.SetpieceColorChangeEvent", "lobby")]
+    public void Events_belong_to_the_folder_their_source_file_lives_in(string type, string folder)
+        => Assert.Equal(folder, GameTypeReferences.FolderOf(type));
+
+    [Fact]
+    public void Every_event_has_a_source_file_in_one_game_folder()
+    {
+        // The events' folders come from the debug symbols; one that cannot be placed fails here with its name.
+        var events = _references.Value.Keys.Where(t => t.StartsWith("GameEvent.", StringComparison.Ordinal)).ToList();
+
+        Assert.NotEmpty(events);
+        Assert.All(events, e => Assert.Contains(GameTypeReferences.FolderOf(e), GameFolderRings.Folders));
+    }
 
     private static string Key((string From, string To) edge) => $"{edge.From} -> {edge.To}";
 

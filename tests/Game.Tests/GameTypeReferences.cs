@@ -39,7 +39,6 @@ internal sealed class GameTypeReferences
     // Namespaces the game keeps under names of their own, with the folder that holds them.
     private static readonly (string Namespace, string Folder)[] _namedNamespaces =
     [
-        ("GameEvent", "core"),
         ("GameMain.Procedure", "framework"),
         ("GameFramework", "framework"),
         ("GameMain.ManagerCenter", "data"),
@@ -53,10 +52,28 @@ internal sealed class GameTypeReferences
     // The launch chain's types that live in no namespace beside its procedures: the network watch and the activity.
     private static readonly HashSet<string> _launchChainTypes = ["NetWorkListener", "PyxoActivity"];
 
-    /// <summary>The game folder a type's namespace belongs to; "" for the assembly's own marker type.</summary>
+    // The event bus's namespace. Its events are written beside the code that raises them, so one namespace spans
+    // many folders: an event belongs to the folder its source file lives in.
+    private const string EventNamespace = "GameEvent";
+
+    private static readonly Lazy<IReadOnlyDictionary<string, string>> _eventFolders =
+        new(() => EventFolders(Game.GameAssembly.Assembly));
+
+    /// <summary>
+    /// The game folder a type belongs to: for an event, the folder of its source file; for any other type, the folder
+    /// its namespace names; "" for the assembly's own marker type.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">An event whose source file the game's debug symbols do not name.</exception>
     public static string FolderOf(string fullName)
     {
         var ns = fullName.Contains('.') ? fullName[..fullName.LastIndexOf('.')] : "";
+        if (ns == EventNamespace || ns.StartsWith(EventNamespace + ".", StringComparison.Ordinal))
+        {
+            return _eventFolders.Value.TryGetValue(fullName, out var eventFolder)
+                ? eventFolder
+                : throw new InvalidOperationException($"{fullName} is no event of the game assembly");
+        }
+
         if (ns.Length == 0)
         {
             // The launch chain's procedures that live in no namespace.
@@ -73,6 +90,120 @@ internal sealed class GameTypeReferences
         }
 
         return ns.StartsWith("Game.", StringComparison.Ordinal) ? ns.Split('.')[1].ToLowerInvariant() : "";
+    }
+
+    /// <summary>
+    /// Each top-level type's source files, from the portable PDB beside the assembly: the documents of its methods'
+    /// sequence points, and for a type without method bodies (an enum, an interface, a delegate) the documents the
+    /// compiler lists for the type itself. Empty when the assembly has no PDB beside it.
+    /// </summary>
+    public static Dictionary<string, HashSet<string>> SourceFiles(Assembly assembly)
+    {
+        var result = new Dictionary<string, HashSet<string>>();
+        var pdbPath = Path.ChangeExtension(assembly.Location, ".pdb");
+        if (!File.Exists(pdbPath))
+        {
+            return result;
+        }
+
+        using var pe = new PEReader(File.OpenRead(assembly.Location));
+        using var pdbProvider = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdbPath));
+        var references = new GameTypeReferences(pe);
+        var md = references._md;
+        var pdb = pdbProvider.GetMetadataReader();
+        foreach (var handle in md.TypeDefinitions)
+        {
+            var name = references.NameOf(references.TopLevel(handle));
+            if (!result.TryGetValue(name, out var files))
+            {
+                result[name] = files = [];
+            }
+
+            foreach (var method in md.GetTypeDefinition(handle).GetMethods())
+            {
+                var debug = pdb.GetMethodDebugInformation(method.ToDebugInformationHandle());
+                if (!debug.Document.IsNil)
+                {
+                    files.Add(pdb.GetString(pdb.GetDocument(debug.Document).Name));
+                }
+                else if (!debug.SequencePointsBlob.IsNil)
+                {
+                    foreach (var point in debug.GetSequencePoints())
+                    {
+                        files.Add(pdb.GetString(pdb.GetDocument(point.Document).Name));
+                    }
+                }
+            }
+
+            foreach (var info in pdb.GetCustomDebugInformation(handle))
+            {
+                var entry = pdb.GetCustomDebugInformation(info);
+                if (pdb.GetGuid(entry.Kind) != _typeDefinitionDocuments)
+                {
+                    continue;
+                }
+
+                var blob = pdb.GetBlobReader(entry.Value);
+                while (blob.RemainingBytes > 0)
+                {
+                    var document = MetadataTokens.DocumentHandle(blob.ReadCompressedInteger());
+                    files.Add(pdb.GetString(pdb.GetDocument(document).Name));
+                }
+            }
+        }
+
+        return result;
+    }
+
+    // The kind of custom debug information that lists the documents of a type whose methods name none.
+    private static readonly Guid _typeDefinitionDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
+
+    /// <summary>
+    /// Each event's folder: the first directory of its source file below the game project's own, which holds the
+    /// assembly's marker type.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">
+    /// The assembly has no PDB, or an event's source file is not named in it, lies outside a game folder, or is one of
+    /// several in different folders.
+    /// </exception>
+    private static Dictionary<string, string> EventFolders(Assembly assembly)
+    {
+        var files = SourceFiles(assembly);
+        var marker = files.GetValueOrDefault(typeof(Game.GameAssembly).FullName!) ?? [];
+        if (marker.Count != 1)
+        {
+            throw new InvalidOperationException(
+                $"the game's debug symbols beside {assembly.Location} name no single source file of its marker type");
+        }
+
+        var markerFile = marker.Single().Replace('\\', '/');
+        var root = markerFile[..(markerFile.LastIndexOf('/') + 1)];
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        var unplaced = new List<string>();
+        foreach (var (type, sources) in files)
+        {
+            if (!type.StartsWith(EventNamespace + ".", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var folders = sources.Select(f => f.Replace('\\', '/'))
+                .Select(f => f.StartsWith(root, StringComparison.Ordinal) && f.IndexOf('/', root.Length) > 0
+                    ? f[root.Length..f.IndexOf('/', root.Length)] : "")
+                .Distinct()
+                .ToList();
+            if (folders.Count == 1 && folders[0].Length > 0)
+            {
+                result[type] = folders[0];
+            }
+            else
+            {
+                unplaced.Add($"{type} ({(sources.Count == 0 ? "no source file" : string.Join(", ", sources))})");
+            }
+        }
+
+        return unplaced.Count == 0 ? result : throw new InvalidOperationException(
+            "events written in no single game folder under " + root + ": " + string.Join("; ", unplaced));
     }
 
     private Dictionary<string, IReadOnlySet<string>> ReadAll()

@@ -1,5 +1,3 @@
-using System.Reflection.Metadata;
-using System.Reflection.PortableExecutable;
 using Game.Tests;
 
 // Counts the game folders' edges (ordered pairs A -> B where a type of A names a type of B), the two-way pairs, and
@@ -10,7 +8,7 @@ var output = Console.Out;
 var assembly = Game.GameAssembly.Assembly;
 var references = GameTypeReferences.Read(assembly);
 var edges = GameFolderRings.Edges(references);
-var files = SourceFiles(assembly.Location);
+var files = GameTypeReferences.SourceFiles(assembly);
 
 if (args.Length == 3 && args[0] == "--types")
 {
@@ -71,55 +69,4 @@ string Count((string, string) edge)
     var types = pairs.Select(p => p.From).Distinct().ToList();
     var sources = types.SelectMany(t => files.GetValueOrDefault(t) ?? []).Distinct().Count();
     return $"{types.Count}/{sources}";
-}
-
-// Each top-level type's source files, from the portable PDB's sequence points beside the assembly. A type without
-// method bodies (an enum, an interface) has none there.
-static Dictionary<string, HashSet<string>> SourceFiles(string assemblyPath)
-{
-    var result = new Dictionary<string, HashSet<string>>();
-    var pdbPath = Path.ChangeExtension(assemblyPath, ".pdb");
-    if (!File.Exists(pdbPath))
-    {
-        return result;
-    }
-
-    using var pe = new PEReader(File.OpenRead(assemblyPath));
-    var md = pe.GetMetadataReader();
-    using var pdbProvider = MetadataReaderProvider.FromPortablePdbStream(File.OpenRead(pdbPath));
-    var pdb = pdbProvider.GetMetadataReader();
-    foreach (var handle in md.TypeDefinitions)
-    {
-        var top = handle;
-        while (!md.GetTypeDefinition(top).GetDeclaringType().IsNil)
-        {
-            top = md.GetTypeDefinition(top).GetDeclaringType();
-        }
-
-        var type = md.GetTypeDefinition(top);
-        var ns = md.GetString(type.Namespace);
-        var name = ns.Length == 0 ? md.GetString(type.Name) : ns + "." + md.GetString(type.Name);
-        if (!result.TryGetValue(name, out var set))
-        {
-            result[name] = set = [];
-        }
-
-        foreach (var method in md.GetTypeDefinition(handle).GetMethods())
-        {
-            var debug = pdb.GetMethodDebugInformation(method.ToDebugInformationHandle());
-            if (!debug.Document.IsNil)
-            {
-                set.Add(pdb.GetString(pdb.GetDocument(debug.Document).Name));
-            }
-            else if (!debug.SequencePointsBlob.IsNil)
-            {
-                foreach (var point in debug.GetSequencePoints())
-                {
-                    set.Add(pdb.GetString(pdb.GetDocument(point.Document).Name));
-                }
-            }
-        }
-    }
-
-    return result;
 }
