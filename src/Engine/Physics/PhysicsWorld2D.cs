@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using Vector2 = System.Numerics.Vector2;
 
@@ -182,14 +183,27 @@ public sealed partial class PhysicsWorld2D
     /// that has no contact and no joint after the move (the new contacts are found inside the move) is left as it
     /// was: asleep it has no speed, so nothing would tell it from an awake one but the cost of Aether stepping it,
     /// and parts set on their transforms every step (a wheel's gondolas, a belt's treads) mostly touch nothing.
+    /// A body already at the pose (its transform changed only in depth, or went back to where it was) keeps its
+    /// proxies where they are: moving them there finds no pair, but would have every kept overlap answer around
+    /// them worked out again. While other proxies wait for their pairs it is moved all the same, since the move's
+    /// pair search is what finds them now; the wake is that of a move.
     /// </summary>
     internal static void MoveBody(Body body, Vector2 position, float angleDegrees)
     {
-        body.SetTransform(ShapeGeometry.ToAether(position), angleDegrees * Deg2Rad);
+        var to = ShapeGeometry.ToAether(position);
+        float angle = angleDegrees * Deg2Rad;
+        if (!IsAt(body, to, angle)
+            || body.World.ContactManager.BroadPhase is not GridBroadPhase { PairsPending: false })
+            body.SetTransform(to, angle);
         if (body.BodyType == BodyType.Kinematic && body.ContactList is null && body.JointList is null)
             return;
         WakeWithContacts(body);
     }
+
+    // The teleport would leave the body exactly as it is: the same origin and angle, and the centre of mass where
+    // the origin puts it (after a step of a dynamic body the two can differ in the last place).
+    private static bool IsAt(Body body, AVector2 position, float angle) =>
+        body.Position == position && body.Rotation == angle && body.WorldCenter == body.GetWorldPoint(body.LocalCenter);
 
     internal static void WakeWithContacts(Body body)
     {

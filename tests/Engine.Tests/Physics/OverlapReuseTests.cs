@@ -97,6 +97,59 @@ public class OverlapReuseTests
         Assert.Equal(reused + 1, scene.Physics.OverlapsReused);
     }
 
+    // A transform that changed without moving its body in the plane: the body stays, and so does the kept answer.
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic, "depth")]
+    [InlineData(RigidbodyType2D.Kinematic, "away and back")]
+    [InlineData(null, "depth")]
+    [InlineData(null, "away and back")]
+    public void ANeighbourSetWhereItAlreadyIsLeavesTheKeptAnswerInUse(RigidbodyType2D? body, string change)
+    {
+        using var scene = new PhysicsScene();
+        var probe = scene.Box("Probe", Vector2.Zero, new Vector2(3f, 3f), trigger: true);
+        var neighbour = scene.Box("Neighbour", new Vector2(1f, 0f), Vector2.One, body);
+        var collider = probe.GetComponent<BoxCollider2D>()!;
+        var filter = ContactFilter2D.ForLayers(~0);
+        var results = new Collider2D[8];
+        int Ask() => collider.OverlapCollider(filter, results);
+        // A step finds the new bodies' pairs: no other proxy waits for its pairs when the neighbour is set.
+        scene.Run(1);
+
+        Assert.Equal(1, Ask());
+        long reused = scene.Physics.OverlapsReused;
+        if (change == "depth")
+        {
+            neighbour.Transform.Position = new Vector3(1f, 0f, 5f);
+        }
+        else
+        {
+            neighbour.Transform.Position = new Vector3(1.5f, 0.25f, 0f);
+            neighbour.Transform.Rotation = 30f;
+            neighbour.Transform.Position = new Vector3(1f, 0f, 0f);
+            neighbour.Transform.Rotation = 0f;
+        }
+
+        Assert.Equal(1, Ask());
+        Assert.Same(neighbour.GetComponent<BoxCollider2D>(), results[0]);
+        Assert.Equal(reused + 1, scene.Physics.OverlapsReused);
+    }
+
+    [Fact]
+    public void ABodySetWhereItAlreadyIsStillWakesWhatRestsOnIt()
+    {
+        using var scene = new PhysicsScene();
+        var platform = scene.Box("Platform", Vector2.Zero, new Vector2(4f, 1f), RigidbodyType2D.Kinematic);
+        var crate = scene.Box("Crate", new Vector2(0f, 1f), Vector2.One, RigidbodyType2D.Dynamic);
+        var rb = crate.GetComponent<Rigidbody2D>()!;
+        scene.Run(120);
+        Assert.True(rb.IsSleeping);
+
+        platform.Transform.Position = new Vector3(0f, 0f, 1f);
+        scene.Physics.SyncTransforms();
+
+        Assert.False(rb.IsSleeping);
+    }
+
     [Fact]
     public void ADifferentFilterIsAskedAfresh()
     {
