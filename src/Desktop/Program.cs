@@ -381,6 +381,7 @@ internal static class Program
             return 1;
         }
 
+        StartMarks.Mark("fonts read");
         using (fonts)
         {
             DisplayCheck.Prepare();
@@ -401,7 +402,14 @@ internal static class Program
             try
             {
                 using var window = new DesktopWindow(settings, driver, fonts!);
+                StartMarks.Mark("window made");
                 window.Run();
+                StartMarks.Mark("window closed");
+                if (StartMarks.Report() is { } report)
+                {
+                    HostLog.Info(report);
+                }
+
                 if (window.Failure is { } failure)
                 {
                     HostLog.Error(failure);

@@ -22,7 +22,9 @@ public sealed class SkiaSvgRasterizer : IVectorRasterizer
             return pixels;
         }
 
+        var span = Engine.Core.StartMarks.Begin();
         pixels = Draw(image, scale);
+        Engine.Core.StartMarks.End("SVG pictures drawn", span);
         _drawn[(image, scale)] = pixels;
         return pixels;
     }

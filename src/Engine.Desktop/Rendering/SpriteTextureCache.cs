@@ -58,6 +58,7 @@ internal sealed class SpriteTextureCache : IDisposable
         }
 
         PixelBuffer pixels;
+        var span = Engine.Core.StartMarks.Begin();
         try
         {
             pixels = sprite.GetPixels(_vectors);
@@ -81,6 +82,7 @@ internal sealed class SpriteTextureCache : IDisposable
         }
 
         _regions[(sprite.Id, adjustment)] = region;
+        Engine.Core.StartMarks.End("sprite pictures made and uploaded", span);
         return region;
     }
 
