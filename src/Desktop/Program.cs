@@ -372,6 +372,20 @@ internal static class Program
         return 0;
     }
 
+    // The large SVG pictures the window draws are kept beside the player's other files.
+    private static string? PictureFolder()
+    {
+        try
+        {
+            return System.IO.Path.Combine(DataPaths.PersistentDataPath, "pictures");
+        }
+        catch (IOException ex)
+        {
+            HostLog.Info($"SVG pictures are drawn at each start: the data folder cannot be used ({ex.Message})");
+            return null;
+        }
+    }
+
     private static int RunWindow(HostOptions options, string assets, World world, InputModule input,
         ScriptedInputSource? script)
     {
@@ -398,6 +412,7 @@ internal static class Program
                 FramesNotCounted = script is null ? null : () => script.HeldFrames,
                 ShotWritten = options.UiAudit ? ShotAudit.For(world) : null,
                 ShotSteady = ShotAudit.Steady(world),
+                PictureFolder = PictureFolder(),
             };
             try
             {

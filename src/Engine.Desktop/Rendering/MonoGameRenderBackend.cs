@@ -29,12 +29,13 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     // few variants of each picture.
     private float _saturationShift;
 
-    public MonoGameRenderBackend(GraphicsDevice device, FontLibrary fonts)
+    /// <param name="pictures">Where large SVG pictures are kept once drawn; null draws them at each start.</param>
+    public MonoGameRenderBackend(GraphicsDevice device, FontLibrary fonts, SvgPictureStore? pictures = null)
     {
         _device = device;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
-        _textures = new SpriteTextureCache(device);
+        _textures = new SpriteTextureCache(device, pictures);
     }
 
     public NVector2 ScreenSize => new(_device.PresentationParameters.BackBufferWidth,

@@ -123,7 +123,8 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         Engine.Core.StartMarks.Mark("window shown and its graphics device");
-        _backend = new MonoGameRenderBackend(GraphicsDevice, _fonts);
+        var pictures = _settings.PictureFolder is { } folder ? new SvgPictureStore(folder, SkiaSvgRasterizer.Drawer) : null;
+        _backend = new MonoGameRenderBackend(GraphicsDevice, _fonts, pictures);
         _driver.Start(_backend, this);
         Engine.Core.StartMarks.Mark("render back end and UI binding");
     }
