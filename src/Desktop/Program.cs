@@ -61,6 +61,8 @@ internal static class Program
             return 1;
         }
 
+        // A window's fonts are read beside the scene's load; the window waits for them as it opens.
+        var fontLoad = options.Service is null && !options.Server && !options.Headless ? FontLibrary.BeginLoad(assets) : null;
         StartMarks.Mark("options and assets folder");
         if (options.Service is not null)
         {
@@ -273,7 +275,7 @@ internal static class Program
         var code = options.Server ? RunHeadless(options, world, "server")
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
             : options.Headless ? RunHeadless(options, world, options.Scene is null ? "client" : "local play")
-            : RunWindow(options, assets, world, input, script);
+            : RunWindow(options, fontLoad!, world, input, script);
         if (recorder is not null)
         {
             HostLog.Info("frames recorded: " + recorder.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -386,16 +388,16 @@ internal static class Program
         }
     }
 
-    private static int RunWindow(HostOptions options, string assets, World world, InputModule input,
+    private static int RunWindow(HostOptions options, FontLibrary.Loading fontLoad, World world, InputModule input,
         ScriptedInputSource? script)
     {
-        if (!FontLibrary.TryLoad(assets, out var fonts, out var fontError))
+        if (!fontLoad.TryFinish(out var fonts, out var fontError))
         {
             HostLog.Error(fontError);
             return 1;
         }
 
-        StartMarks.Mark("fonts read");
+        StartMarks.Mark("fonts waited for");
         using (fonts)
         {
             DisplayCheck.Prepare();
