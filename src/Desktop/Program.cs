@@ -61,6 +61,8 @@ internal static class Program
             return 1;
         }
 
+        // A window's fonts are read beside the scene's load; the window waits for them as it opens.
+        var fontLoad = options.Service is null && !options.Server && !options.Headless ? FontLibrary.BeginLoad(assets) : null;
         StartMarks.Mark("options and assets folder");
         if (options.Service is not null)
         {
@@ -273,7 +275,7 @@ internal static class Program
         var code = options.Server ? RunHeadless(options, world, "server")
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
             : options.Headless ? RunHeadless(options, world, options.Scene is null ? "client" : "local play")
-            : RunWindow(options, assets, world, input, script);
+            : RunWindow(options, fontLoad!, world, input, script);
         if (recorder is not null)
         {
             HostLog.Info("frames recorded: " + recorder.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -372,15 +374,30 @@ internal static class Program
         return 0;
     }
 
-    private static int RunWindow(HostOptions options, string assets, World world, InputModule input,
+    // The large SVG pictures the window draws are kept beside the player's other files.
+    private static string? PictureFolder()
+    {
+        try
+        {
+            return System.IO.Path.Combine(DataPaths.PersistentDataPath, "pictures");
+        }
+        catch (IOException ex)
+        {
+            HostLog.Info($"SVG pictures are drawn at each start: the data folder cannot be used ({ex.Message})");
+            return null;
+        }
+    }
+
+    private static int RunWindow(HostOptions options, FontLibrary.Loading fontLoad, World world, InputModule input,
         ScriptedInputSource? script)
     {
-        if (!FontLibrary.TryLoad(assets, out var fonts, out var fontError))
+        if (!fontLoad.TryFinish(out var fonts, out var fontError))
         {
             HostLog.Error(fontError);
             return 1;
         }
 
+        StartMarks.Mark("fonts waited for");
         using (fonts)
         {
             DisplayCheck.Prepare();
@@ -397,11 +414,19 @@ internal static class Program
                 FramesNotCounted = script is null ? null : () => script.HeldFrames,
                 ShotWritten = options.UiAudit ? ShotAudit.For(world) : null,
                 ShotSteady = ShotAudit.Steady(world),
+                PictureFolder = PictureFolder(),
             };
             try
             {
                 using var window = new DesktopWindow(settings, driver, fonts!);
+                StartMarks.Mark("window made");
                 window.Run();
+                StartMarks.Mark("window closed");
+                if (StartMarks.Report() is { } report)
+                {
+                    HostLog.Info(report);
+                }
+
                 if (window.Failure is { } failure)
                 {
                     HostLog.Error(failure);

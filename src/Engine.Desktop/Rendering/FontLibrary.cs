@@ -71,6 +71,49 @@ public sealed class FontLibrary : IDisposable
         return system;
     }
 
+    /// <summary>
+    /// Starts <see cref="TryLoad"/> on a thread of its own, so the fonts are read while the caller does other work;
+    /// <see cref="Loading.TryFinish"/> waits for them.
+    /// </summary>
+    public static Loading BeginLoad(string assetRoot)
+    {
+        ArgumentNullException.ThrowIfNull(assetRoot);
+        return new Loading(assetRoot);
+    }
+
+    /// <summary>Fonts being read on a thread of their own.</summary>
+    public sealed class Loading
+    {
+        private readonly Thread _thread;
+        private FontLibrary? _library;
+        private string _error = string.Empty;
+
+        internal Loading(string assetRoot)
+        {
+            _thread = new Thread(() =>
+            {
+                if (!TryLoad(assetRoot, out _library, out _error))
+                {
+                    _library = null;
+                }
+            })
+            {
+                IsBackground = true,
+                Name = "Font load",
+            };
+            _thread.Start();
+        }
+
+        /// <summary>Waits for the fonts; as <see cref="TryLoad"/> answers.</summary>
+        public bool TryFinish(out FontLibrary? library, out string error)
+        {
+            _thread.Join();
+            library = _library;
+            error = _error;
+            return library is not null;
+        }
+    }
+
     /// <summary>Loads the fonts; a missing or unreadable file is one error line, not an exception.</summary>
     public static bool TryLoad(string assetRoot, out FontLibrary? library, out string error)
     {

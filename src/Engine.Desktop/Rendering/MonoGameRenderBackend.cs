@@ -29,12 +29,13 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     // few variants of each picture.
     private float _saturationShift;
 
-    public MonoGameRenderBackend(GraphicsDevice device, FontLibrary fonts)
+    /// <param name="pictures">Where large SVG pictures are kept once drawn; null draws them at each start.</param>
+    public MonoGameRenderBackend(GraphicsDevice device, FontLibrary fonts, SvgPictureStore? pictures = null)
     {
         _device = device;
         _fonts = fonts;
         _batch = new SpriteBatch(device);
-        _textures = new SpriteTextureCache(device);
+        _textures = new SpriteTextureCache(device, pictures);
     }
 
     public NVector2 ScreenSize => new(_device.PresentationParameters.BackBufferWidth,
@@ -316,10 +317,23 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private static PixelBuffer ToStraightPixels(Color[] data, int width, int height)
     {
         var image = new PixelBuffer(width, height);
+        // On a little-endian machine a colour's bytes lie in memory as R, G, B, A, as the buffer's do: pixels fully
+        // opaque or fully clear stay as they are copied.
+        var copied = BitConverter.IsLittleEndian;
+        if (copied)
+        {
+            System.Runtime.InteropServices.MemoryMarshal.AsBytes(data.AsSpan()).CopyTo(image.Rgba);
+        }
+
         for (var i = 0; i < data.Length; i++)
         {
             var c = data[i];
             var a = c.A;
+            if (copied && a is 0 or 255)
+            {
+                continue;
+            }
+
             var o = i * 4;
             image.Rgba[o] = Unpremultiply(c.R, a);
             image.Rgba[o + 1] = Unpremultiply(c.G, a);

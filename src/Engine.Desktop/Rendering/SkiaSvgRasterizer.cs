@@ -7,11 +7,28 @@ namespace Engine.Desktop.Rendering;
 /// <summary>
 /// Draws SVG sprites through Svg.Skia. Each picture is drawn once per scale and kept, so the texture cache can drop
 /// and refill its atlas pages without drawing again. Only checked pictures (<see cref="SvgImage"/>) arrive here,
-/// so nothing is fetched from outside.
+/// so nothing is fetched from outside. Given a <see cref="SvgPictureStore"/>, large pictures are kept on disk once
+/// drawn and read back from there on later starts.
 /// </summary>
 public sealed class SkiaSvgRasterizer : IVectorRasterizer
 {
     private readonly Dictionary<(SvgImage Image, float Scale), PixelBuffer> _drawn = [];
+    private readonly SvgPictureStore? _store;
+
+    public SkiaSvgRasterizer()
+    {
+    }
+
+    /// <summary>A rasteriser that keeps its large pictures in <paramref name="store"/>.</summary>
+    public SkiaSvgRasterizer(SvgPictureStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        _store = store;
+    }
+
+    /// <summary>What draws the pictures, by library and version: pictures kept by another are drawn again.</summary>
+    public static string Drawer => "Svg.Skia " + typeof(SKSvg).Assembly.GetName().Version
+        + ", SkiaSharp " + typeof(SKBitmap).Assembly.GetName().Version;
 
     public PixelBuffer Rasterize(SvgImage image, float scale)
     {
@@ -22,15 +39,34 @@ public sealed class SkiaSvgRasterizer : IVectorRasterizer
             return pixels;
         }
 
-        pixels = Draw(image, scale);
+        var width = Math.Max(1, (int)MathF.Round(image.Width * scale));
+        var height = Math.Max(1, (int)MathF.Round(image.Height * scale));
+        var kept = _store is not null && SvgPictureStore.Keeps(width, height);
+        pixels = null;
+        if (kept)
+        {
+            var read = Engine.Core.StartMarks.Begin();
+            pixels = _store!.TryRead(image.Markup, width, height);
+            Engine.Core.StartMarks.End("SVG pictures read back", read);
+        }
+
+        if (pixels is null)
+        {
+            var span = Engine.Core.StartMarks.Begin();
+            pixels = Draw(image, width, height);
+            Engine.Core.StartMarks.End("SVG pictures drawn", span);
+            if (kept)
+            {
+                _store!.Write(image.Markup, pixels);
+            }
+        }
+
         _drawn[(image, scale)] = pixels;
         return pixels;
     }
 
-    private static PixelBuffer Draw(SvgImage image, float scale)
+    private static PixelBuffer Draw(SvgImage image, int width, int height)
     {
-        var width = Math.Max(1, (int)MathF.Round(image.Width * scale));
-        var height = Math.Max(1, (int)MathF.Round(image.Height * scale));
         using var svg = new SKSvg();
         SKPicture? picture;
         try

@@ -19,7 +19,7 @@ internal sealed class SpriteTextureCache : IDisposable
     private const int Gap = 2;
     private const int MaxTextures = 6;
     private readonly GraphicsDevice _device;
-    private readonly SkiaSvgRasterizer _vectors = new();
+    private readonly SkiaSvgRasterizer _vectors;
     private readonly Dictionary<(int SpriteId, ColourAdjustment Adjustment), TextureRegion> _regions = [];
     private readonly List<Texture2D> _textures = [];
     private Texture2D? _page;
@@ -28,7 +28,11 @@ internal sealed class SpriteTextureCache : IDisposable
     private int _shelfHeight;
     private int _textureLimit = CurrentTextureLimit;
 
-    public SpriteTextureCache(GraphicsDevice device) => _device = device;
+    public SpriteTextureCache(GraphicsDevice device, SvgPictureStore? pictures)
+    {
+        _device = device;
+        _vectors = pictures is null ? new SkiaSvgRasterizer() : new SkiaSvgRasterizer(pictures);
+    }
 
     private static int CurrentTextureLimit => Math.Clamp(QualitySettings.masterTextureLimit, 0, 2);
 
@@ -58,6 +62,7 @@ internal sealed class SpriteTextureCache : IDisposable
         }
 
         PixelBuffer pixels;
+        var span = Engine.Core.StartMarks.Begin();
         try
         {
             pixels = sprite.GetPixels(_vectors);
@@ -81,6 +86,7 @@ internal sealed class SpriteTextureCache : IDisposable
         }
 
         _regions[(sprite.Id, adjustment)] = region;
+        Engine.Core.StartMarks.End("sprite pictures made and uploaded", span);
         return region;
     }
 
@@ -174,13 +180,24 @@ internal sealed class SpriteTextureCache : IDisposable
 
     private static Color[] Premultiplied(PixelBuffer pixels)
     {
+        // On a little-endian machine a colour's bytes lie in memory as R, G, B, A, as the buffer's do: opaque pixels
+        // stay as they are copied.
         var data = new Color[pixels.Width * pixels.Height];
         var rgba = pixels.Rgba;
+        var copied = BitConverter.IsLittleEndian;
+        if (copied)
+        {
+            System.Runtime.InteropServices.MemoryMarshal.Cast<byte, Color>(rgba).CopyTo(data);
+        }
+
         for (var i = 0; i < data.Length; i++)
         {
             var o = i * 4;
             var a = rgba[o + 3];
-            data[i] = new Color(rgba[o] * a / 255, rgba[o + 1] * a / 255, rgba[o + 2] * a / 255, a);
+            if (!copied || a != 255)
+            {
+                data[i] = new Color(rgba[o] * a / 255, rgba[o + 1] * a / 255, rgba[o + 2] * a / 255, a);
+            }
         }
 
         return data;

@@ -122,8 +122,11 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _backend = new MonoGameRenderBackend(GraphicsDevice, _fonts);
+        Engine.Core.StartMarks.Mark("window shown and its graphics device");
+        var pictures = _settings.PictureFolder is { } folder ? new SvgPictureStore(folder, SkiaSvgRasterizer.Drawer) : null;
+        _backend = new MonoGameRenderBackend(GraphicsDevice, _fonts, pictures);
         _driver.Start(_backend, this);
+        Engine.Core.StartMarks.Mark("render back end and UI binding");
     }
 
     protected override void OnActivated(object sender, EventArgs args)
@@ -151,6 +154,11 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         _cost.Begin();
         _driver.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
         _cost.EndStep();
+        if (_framesStepped == 0)
+        {
+            Engine.Core.StartMarks.Mark("first frame stepped");
+        }
+
         _framesStepped++;
         base.Update(gameTime);
     }
@@ -161,6 +169,11 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         _backend!.Present();
         base.Draw(gameTime);
         _cost.EndDraw();
+        if (_framesDrawn == 0)
+        {
+            Engine.Core.StartMarks.Mark("first frame drawn");
+        }
+
         _framesDrawn++;
         if (_settings.ScreenshotPath is { } path && _framesDrawn == _settings.Frames)
         {
@@ -197,6 +210,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             }
 
             File.WriteAllBytes(path, png);
+            Engine.Core.StartMarks.Mark("picture read back and written");
             _settings.ShotWritten?.Invoke(path, pixels);
         }
         catch (IOException ex)

@@ -39,6 +39,9 @@ public sealed class WindowSettings
     /// <summary>The most drawn frames a due picture waits for <see cref="ShotSteady"/>.</summary>
     public int ShotSettleFrames { get; init; } = 30;
 
+    /// <summary>Where large SVG pictures are kept once drawn, for later starts; null draws them at each start.</summary>
+    public string? PictureFolder { get; init; }
+
     /// <summary>Called after each written picture with its file and pixels (rows from the top).</summary>
     public Action<string, Engine.Rendering.PixelBuffer>? ShotWritten { get; init; }
 

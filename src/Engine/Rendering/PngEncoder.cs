@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.Rendering;
 
@@ -48,8 +50,33 @@ internal static class PngEncoder
         WriteChunk(output, "IEND"u8, []);
     }
 
-    // The filtered row (its filter byte first) with the smallest sum of its bytes read as signed values.
-    private static byte[] Filter(ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, byte[][] candidates)
+    // The filtered row (its filter byte first) with the smallest sum of its bytes read as signed values; the first
+    // of the smallest on a tie.
+    internal static byte[] Filter(ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, byte[][] candidates)
+    {
+        Span<long> sums = stackalloc long[5];
+        // The first 16 bytes and what is left past the last whole block go one by one; the blocks between them 16 at
+        // a time, where the machine has vectors (the blocks read 4 bytes back, the pixel to the left).
+        var head = Math.Min(row.Length, 16);
+        var blocks = Vector128.IsHardwareAccelerated ? (row.Length - head) / 16 : 0;
+        FilterBytes(row, above, candidates, 0, head, sums);
+        FilterBlocks(row, above, candidates, head, blocks, sums);
+        FilterBytes(row, above, candidates, head + (blocks * 16), row.Length, sums);
+        var best = 0;
+        for (var f = 1; f < sums.Length; f++)
+        {
+            if (sums[f] < sums[best])
+            {
+                best = f;
+            }
+        }
+
+        return candidates[best];
+    }
+
+    // Bytes from..to of all five filters, one at a time.
+    internal static void FilterBytes(ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, byte[][] candidates, int from,
+        int to, Span<long> sums)
     {
         var none = candidates[0].AsSpan(1);
         var sub = candidates[1].AsSpan(1);
@@ -58,7 +85,7 @@ internal static class PngEncoder
         var paeth = candidates[4].AsSpan(1);
         long sumNone = 0, sumSub = 0, sumUp = 0, sumAverage = 0, sumPaeth = 0;
         var hasAbove = !above.IsEmpty;
-        for (var i = 0; i < row.Length; i++)
+        for (var i = from; i < to; i++)
         {
             int x = row[i];
             var a = i >= 4 ? row[i - 4] : 0;
@@ -76,18 +103,78 @@ internal static class PngEncoder
             sumPaeth += Math.Abs((int)(sbyte)paeth[i]);
         }
 
-        var best = 0;
-        var bestSum = sumNone;
-        Span<long> sums = [sumNone, sumSub, sumUp, sumAverage, sumPaeth];
-        for (var f = 1; f < sums.Length; f++)
+        sums[0] += sumNone;
+        sums[1] += sumSub;
+        sums[2] += sumUp;
+        sums[3] += sumAverage;
+        sums[4] += sumPaeth;
+    }
+
+    // The same for `count` blocks of 16 bytes from `from` (at least 4), with 128-bit vectors: the Paeth predictor in
+    // 16-bit lanes, where a + b - c cannot overflow. Compiled fully at its first call: the precompiled image and the
+    // first tier would call out for every vector operation, which is most of a picture's encoding.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void FilterBlocks(ReadOnlySpan<byte> row, ReadOnlySpan<byte> above, byte[][] candidates, int from,
+        int count, Span<long> sums)
+    {
+        var sumNone = Vector128<uint>.Zero;
+        var sumSub = Vector128<uint>.Zero;
+        var sumUp = Vector128<uint>.Zero;
+        var sumAverage = Vector128<uint>.Zero;
+        var sumPaeth = Vector128<uint>.Zero;
+        var hasAbove = !above.IsEmpty;
+        for (var n = 0; n < count; n++)
         {
-            if (sums[f] < bestSum)
-            {
-                (best, bestSum) = (f, sums[f]);
-            }
+            var i = from + (n * 16);
+            var x = Vector128.Create(row.Slice(i, 16));
+            var a = Vector128.Create(row.Slice(i - 4, 16));
+            var b = hasAbove ? Vector128.Create(above.Slice(i, 16)) : Vector128<byte>.Zero;
+            var c = hasAbove ? Vector128.Create(above.Slice(i - 4, 16)) : Vector128<byte>.Zero;
+            var sub = x - a;
+            var up = x - b;
+            var average = x - ((a & b) + Vector128.ShiftRightLogical(a ^ b, 1));
+            var paeth = x - Vector128.Narrow(PaethPredictor(a, b, c, lower: true), PaethPredictor(a, b, c, lower: false));
+            x.CopyTo(candidates[0].AsSpan(1 + i));
+            sub.CopyTo(candidates[1].AsSpan(1 + i));
+            up.CopyTo(candidates[2].AsSpan(1 + i));
+            average.CopyTo(candidates[3].AsSpan(1 + i));
+            paeth.CopyTo(candidates[4].AsSpan(1 + i));
+            sumNone += SignedSizes(x);
+            sumSub += SignedSizes(sub);
+            sumUp += SignedSizes(up);
+            sumAverage += SignedSizes(average);
+            sumPaeth += SignedSizes(paeth);
         }
 
-        return candidates[best];
+        sums[0] += Vector128.Sum(sumNone);
+        sums[1] += Vector128.Sum(sumSub);
+        sums[2] += Vector128.Sum(sumUp);
+        sums[3] += Vector128.Sum(sumAverage);
+        sums[4] += Vector128.Sum(sumPaeth);
+    }
+
+    // |b - c|, |a - c| and |a + b - 2c| are the distances of a + b - c from a, b and c.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<ushort> PaethPredictor(Vector128<byte> a, Vector128<byte> b, Vector128<byte> c, bool lower)
+    {
+        var wa = (lower ? Vector128.WidenLower(a) : Vector128.WidenUpper(a)).AsInt16();
+        var wb = (lower ? Vector128.WidenLower(b) : Vector128.WidenUpper(b)).AsInt16();
+        var wc = (lower ? Vector128.WidenLower(c) : Vector128.WidenUpper(c)).AsInt16();
+        var pa = Vector128.Abs(wb - wc);
+        var pb = Vector128.Abs(wa - wc);
+        var pc = Vector128.Abs(wa + wb - wc - wc);
+        var takeA = Vector128.LessThanOrEqual(pa, pb) & Vector128.LessThanOrEqual(pa, pc);
+        var takeB = Vector128.LessThanOrEqual(pb, pc);
+        return Vector128.ConditionalSelect(takeA, wa, Vector128.ConditionalSelect(takeB, wb, wc)).AsUInt16();
+    }
+
+    // Each byte's size read as a signed value (|-128| is 128), summed in pairs into four 32-bit lanes.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<uint> SignedSizes(Vector128<byte> filtered)
+    {
+        var sizes = Vector128.Abs(filtered.AsSByte()).AsByte();
+        var pairs = Vector128.WidenLower(sizes) + Vector128.WidenUpper(sizes);
+        return Vector128.WidenLower(pairs) + Vector128.WidenUpper(pairs);
     }
 
     private static int Paeth(int a, int b, int c)
