@@ -71,6 +71,51 @@ public sealed class NetworkIdentity : Behaviour
         }
     }
 
+    // The behaviours remote calls named, by their registered type: the behaviour array never changes once made, so
+    // the first behaviour of a type stays the one every later call of that type reaches. Most objects take one or
+    // two kinds of call (a figure's pose, a cursor's moves), so a short list searched by reference suffices.
+    private Type?[] _callTypes = [];
+    private NetworkBehaviour?[] _callBehaviours = [];
+
+    /// <summary>The first of the object's networked behaviours that is a <paramref name="type"/>, else null.</summary>
+    internal NetworkBehaviour? BehaviourFor(Type type)
+    {
+        var types = _callTypes;
+        for (var i = 0; i < types.Length; i++)
+        {
+            if (ReferenceEquals(types[i], type))
+            {
+                return _callBehaviours[i];
+            }
+
+            if (types[i] is null)
+            {
+                return Remember(i, type);
+            }
+        }
+
+        Array.Resize(ref _callTypes, Math.Max(2, types.Length * 2));
+        Array.Resize(ref _callBehaviours, _callTypes.Length);
+        return Remember(types.Length, type);
+    }
+
+    private NetworkBehaviour? Remember(int slot, Type type)
+    {
+        NetworkBehaviour? found = null;
+        foreach (var behaviour in BehaviourArray)
+        {
+            if (type.IsInstanceOfType(behaviour))
+            {
+                found = behaviour;
+                break;
+            }
+        }
+
+        _callTypes[slot] = type;
+        _callBehaviours[slot] = found;
+        return found;
+    }
+
     /// <summary>Gives a connection authority over this object (server only).</summary>
     public bool AssignClientAuthority(NetworkConnection connection)
     {

@@ -353,16 +353,5 @@ public sealed partial class NetworkModule
         info.Invoke(behaviour, reader);
     }
 
-    private static NetworkBehaviour? FindBehaviour(NetworkIdentity identity, Type type)
-    {
-        foreach (var behaviour in identity.BehaviourArray)
-        {
-            if (type.IsInstanceOfType(behaviour))
-            {
-                return behaviour;
-            }
-        }
-
-        return null;
-    }
+    private static NetworkBehaviour? FindBehaviour(NetworkIdentity identity, Type type) => identity.BehaviourFor(type);
 }

@@ -17,6 +17,9 @@ public readonly struct LobbyPlayers(IReadOnlyList<NetworkLobbyPlayer?>? slots) :
 
     public struct Enumerator(IReadOnlyList<NetworkLobbyPlayer?>? slots) : IEnumerator<LobbyPlayer>
     {
+        // The lobby manager's slots are an array: read as one, not through the list interface per slot (the walk
+        // runs several times a frame: the vote timers' host lookup, the owner and readiness checks).
+        private readonly NetworkLobbyPlayer?[]? _array = slots as NetworkLobbyPlayer?[];
         private int _index = -1;
         private LobbyPlayer? _current;
 
@@ -26,6 +29,21 @@ public readonly struct LobbyPlayers(IReadOnlyList<NetworkLobbyPlayer?>? slots) :
 
         public bool MoveNext()
         {
+            if (_array is { } array)
+            {
+                while (++_index < array.Length)
+                {
+                    if (array[_index] is { IsDestroyed: false } slot && slot.GetComponent<LobbyPlayer>() is { } player)
+                    {
+                        _current = player;
+                        return true;
+                    }
+                }
+
+                _current = null;
+                return false;
+            }
+
             while (slots is not null && ++_index < slots.Count)
             {
                 if (slots[_index] is { IsDestroyed: false } slot && slot.GetComponent<LobbyPlayer>() is { } player)

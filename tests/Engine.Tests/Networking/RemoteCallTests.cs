@@ -17,6 +17,18 @@ public class RemoteCallTests
     {
     }
 
+    private abstract class Seat : NetworkBehaviour
+    {
+    }
+
+    private sealed class FrontSeat : Seat
+    {
+    }
+
+    private sealed class BackSeat : Seat
+    {
+    }
+
     [Fact]
     public void Command_frame_holds_kind_id_net_id_and_arguments()
     {
@@ -38,5 +50,31 @@ public class RemoteCallTests
         var error = Assert.Throws<InvalidOperationException>(
             () => RemoteCallRegistry.RegisterClientRpc<Other>("RpcB", (_, _) => { }, id: id));
         Assert.Contains("Other.RpcA", error.Message);
+    }
+
+    [Fact]
+    public void A_call_reaches_the_first_behaviour_of_its_type_each_time_whatever_was_asked_between()
+    {
+        using var world = new World();
+        var gameObject = new GameObject("Car");
+        var identity = gameObject.AddComponent<NetworkIdentity>();
+        var other = gameObject.AddComponent<Other>();
+        var front = gameObject.AddComponent<FrontSeat>();
+        var back = gameObject.AddComponent<BackSeat>();
+
+        // Kinds asked in turn, more of them than the first list of remembered ones holds, each twice; a kind the
+        // object lacks finds nothing every time.
+        (Type Type, NetworkBehaviour? Expected)[] asks =
+        [
+            (typeof(Seat), front), (typeof(BackSeat), back), (typeof(Avatar), null), (typeof(Other), other),
+            (typeof(NetworkBehaviour), other), (typeof(FrontSeat), front),
+        ];
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var (type, expected) in asks)
+            {
+                Assert.Same(expected, identity.BehaviourFor(type));
+            }
+        }
     }
 }
