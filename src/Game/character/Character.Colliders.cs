@@ -87,6 +87,45 @@ public partial class Character
     /// <summary>Switches the character-collision colliders for the body state, then re-applies the layers.</summary>
     public void SetPlayerPlayerColliders(bool on, ColliderStates colliderState)
     {
+        _colliderInputs = null;
+        SetPlayerPlayerColliders(on, colliderState, on && colliderState == ColliderStates.Standing && IsBeingStomped);
+    }
+
+    /// <summary>
+    /// The step's switch of the character-collision colliders, left out where what it reads is what it read when it
+    /// last switched them: the switch, the body state, a stomp on the head, the pick, the owner and the layers' mode
+    /// it left. Only this class sets those colliders and modes, so an equal reading finds them as it left them. A
+    /// seated figure's layers are put back every step, as before.
+    /// </summary>
+    private void SetCharacterCollidersFor(bool on, ColliderStates state, NonLocalColliderMode owner)
+    {
+        if (Sitting)
+        {
+            SetPlayerPlayerColliders(on, state);
+            return;
+        }
+
+        bool stomped = on && state == ColliderStates.Standing && IsBeingStomped;
+        var inputs = new CharacterColliderInputs(on, state, stomped, picked, owner, nonLocalColliderMode,
+            playerCollisionMode);
+        if (_colliderInputs == inputs)
+        {
+            return;
+        }
+
+        SetPlayerPlayerColliders(on, state, stomped);
+        _colliderInputs = inputs with { Mode = nonLocalColliderMode, CollisionMode = playerCollisionMode };
+    }
+
+    private readonly record struct CharacterColliderInputs(bool On, ColliderStates State, bool Stomped, bool Picked,
+        NonLocalColliderMode Owner, NonLocalColliderMode Mode, bool CollisionMode);
+
+    // What the character-collision colliders were last switched for; none until the first switch and after a switch
+    // from outside the step.
+    private CharacterColliderInputs? _colliderInputs;
+
+    private void SetPlayerPlayerColliders(bool on, ColliderStates colliderState, bool stomped)
+    {
         if (!on)
         {
             SetColliderObject(playerPlayerCollider, false);
@@ -117,7 +156,7 @@ public partial class Character
                 SetColliderObject(playerPlayerColliderDead, false);
                 break;
             default:
-                if (!IsBeingStomped)
+                if (!stomped)
                 {
                     SetColliderObject(playerPlayerCollider, true);
                 }

@@ -112,16 +112,20 @@ public partial class Character
     public void clientUpdate(bool doPhysics)
     {
         ScaleAnimationObject();
+        // Set only when it changed: a set puts a resting animator back in the passes, which a copy standing still
+        // would do every step for the same value.
+        float vertical = previousVY;
         if (doPhysics)
         {
             var v = chrRigidBody?.Velocity ?? Vector2.Zero;
-            SetAnimatorFloat(AnimParam.VERTICALDIRFLOAT, v.Y);
+            vertical = v.Y;
             previousVX = v.X;
             previousVY = v.Y;
         }
-        else
+
+        if (animator is not null && animator.GetFloat(AnimToString(AnimParam.VERTICALDIRFLOAT)) != vertical)
         {
-            SetAnimatorFloat(AnimParam.VERTICALDIRFLOAT, previousVY);
+            SetAnimatorFloat(AnimParam.VERTICALDIRFLOAT, vertical);
         }
 
         if (animator is not null)

@@ -256,17 +256,17 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
         }
 
         var rules = CharacterRules.Current;
-        bool collisionsOn = rules.PlayerPlayerCollisions && AnimalType != Animals.HOST_USE && !frozen && !Sitting;
+        bool collisionsApply = rules.PlayerPlayerCollisions && AnimalType != Animals.HOST_USE;
+        bool collisionsOn = collisionsApply && !frozen && !Sitting;
         var state = secondaryAnim == SecondaryAnimState.CROUCH ? ColliderStates.Crouching
             : dead || dying ? ColliderStates.Dead
             : ColliderStates.Standing;
-        SetPlayerPlayerColliders(collisionsOn, state);
-
         bool remote = IsRemote;
         var mode = OwnerMode;
-        if (mode != nonLocalColliderMode || CharacterCollisionsApply != playerCollisionMode)
+        SetCharacterCollidersFor(collisionsOn, state, mode);
+        if (mode != nonLocalColliderMode || collisionsApply != playerCollisionMode)
         {
-            SetNonLocalColliderMode(mode, CharacterCollisionsApply);
+            SetNonLocalColliderMode(mode, collisionsApply);
         }
 
         if (RestsUndriven())
@@ -560,9 +560,11 @@ public partial class Character : NetworkBehaviour, InputReceiver, IGameEventList
     /// </summary>
     private void ApplyFrozenConstraints()
     {
-        if (chrRigidBody is not null)
+        var constraints = frozen ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.FreezeRotation;
+        if (chrRigidBody is not null && chrRigidBody.Constraints != constraints)
         {
-            chrRigidBody.Constraints = frozen ? RigidbodyConstraints2D.FreezeAll : RigidbodyConstraints2D.FreezeRotation;
+            // Only this class sets them, and a new body takes the kept value, so an equal one is in force already.
+            chrRigidBody.Constraints = constraints;
         }
     }
 

@@ -136,4 +136,78 @@ public class CharacterColliderTests
         scene.Run(30);
         Assert.InRange(top.Transform.Position.Y - bottom.Transform.Position.Y, -0.01f, 0.01f);
     }
+
+    // The step switches the character-collision colliders again only when what it reads changed; each change below
+    // comes to a figure whose switch had already settled (a free figure at rest, or a driven one).
+    public static TheoryData<string, bool, bool, bool> SettledSwitchChanges => new()
+    {
+        { "collisions switched off", false, false, false },
+        { "crouching", false, true, false },
+        { "dead", false, false, true },
+        { "frozen", false, false, false },
+        { "seated", false, false, false },
+        { "taken by another machine's player", true, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SettledSwitchChanges))]
+    public void ASettledCollisionSwitchFollowsEachChangeOfWhatItReads(string change, bool stand, bool crouch, bool dead)
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        scene.Rules.PlayerPlayerCollisions = true;
+        var c = scene.Spawn(Vector2.Zero, picked: false);
+        c.frozen = false;
+        scene.Run(30);
+        Assert.Equal((true, true, false), Switches(c));
+
+        switch (change)
+        {
+            case "collisions switched off": scene.Rules.PlayerPlayerCollisions = false; break;
+            case "crouching": c.secondaryAnim = Game.Character.Character.SecondaryAnimState.CROUCH; break;
+            case "dead": c.dead = true; break;
+            case "frozen": c.frozen = true; break;
+            case "seated": c.Sitting = true; break;
+            default:
+                c.picked = true;
+                c.associatedGamePlayer = new GamePlayer { CharacterInstance = c, IsLocalPlayer = false };
+                break;
+        }
+
+        scene.Run(1);
+        Assert.Equal((stand, crouch, dead), Switches(c));
+        string expected = change == "taken by another machine's player" ? "PlayerOnlyPhysics" : "NonLocalPlayer";
+        Assert.Equal(expected, Layers.LayerToName(c.playerPlayerColliderCrouch!.GameObject.Layer));
+    }
+
+    // A stomp leaves the standing collider as it was; it is switched on once the stomper has gone, the body state
+    // and the switch unchanged.
+    [Fact]
+    public void TheStandingColliderComesOnOnceTheStomperHasGone()
+    {
+        using var scene = new CharacterScene();
+        scene.Floor();
+        scene.Rules.PlayerPlayerCollisions = true;
+        var bottom = scene.Spawn(Vector2.Zero, picked: false);
+        bottom.frozen = false;
+        bottom.dead = true;
+        scene.Run(30);
+        Assert.Equal((false, false, true), Switches(bottom));
+
+        var top = scene.Spawn(new Vector2(0f, 0.72f));
+        scene.Run(3);
+        Assert.True(bottom.IsBeingStomped);
+        bottom.dead = false;
+        scene.Run(3);
+        Assert.Equal((false, true, false), Switches(bottom));
+
+        top.PositionCharacter(20f, 0f, 0f, false);
+        scene.Run(1);
+        Assert.False(bottom.IsBeingStomped);
+        Assert.Equal((true, true, false), Switches(bottom));
+    }
+
+    private static (bool Stand, bool Crouch, bool Dead) Switches(Game.Character.Character c) =>
+        (c.playerPlayerCollider!.GameObject.ActiveSelf, c.playerPlayerColliderCrouch!.GameObject.ActiveSelf,
+            c.playerPlayerColliderDead!.GameObject.ActiveSelf);
 }

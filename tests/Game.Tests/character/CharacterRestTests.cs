@@ -133,6 +133,42 @@ public sealed class CharacterRestTests
         Assert.True(copy.Feet!.Colliding);
     }
 
+    // A copy standing still sets its animator's vertical speed to the value it already holds, which would take the
+    // resting animator back into the passes every step; a fall of its body is still shown.
+    [Fact]
+    public void A_still_copys_step_leaves_its_resting_animator_at_rest_and_a_fall_still_reaches_it()
+    {
+        using var scene = new CharacterScene();
+        scene.World.AddModule(new Engine.UI.UIModule { Presented = false });
+        scene.Floor();
+        var (copy, body) = RestingCopy(scene, new Vector2(1f, 0f));
+        var animator = copy.GetComponentInChildren<Engine.Animation.Animator>(true)!;
+        var probe = new GameObject(scene.World, "Probe").AddComponent<FixedPassProbe>();
+        probe.Watched = animator;
+        int vertical = Game.Character.Character.AnimToString(Game.Character.Character.AnimParam.VERTICALDIRFLOAT);
+        scene.RunUntil(() => animator.IsResting, max: 120);
+        Assert.True(animator.IsResting, "the copy's animator never came to rest");
+        probe.RestingSteps = 0;
+        scene.Run(30);
+        Assert.Equal(30, probe.RestingSteps);
+        Assert.True(animator.IsResting);
+
+        // Off the floor's end, set falling.
+        body.Position = new Vector2(80f, 3f);
+        body.Velocity = new Vector2(0f, -1f);
+        scene.Run(10);
+        Assert.Equal(-1f, animator.GetFloat(vertical));
+        Assert.True(probe.RestingSteps < 40);
+    }
+
+    private sealed class FixedPassProbe : Behaviour
+    {
+        public Behaviour? Watched;
+        public int RestingSteps;
+
+        protected override void FixedUpdate() => RestingSteps += Watched is { IsResting: true } ? 1 : 0;
+    }
+
     private static (float, float, bool, bool, bool, int) Sensed(CharacterRaycaster ray) =>
         (ray.lastCollisionDistance, ray.approachDistance, ray.Colliding, ray.CollidingWall, ray.CollidingHazard,
             ray.NumberRayHits);
