@@ -75,7 +75,7 @@ public sealed class GameNotices : WorldModule
     public event Action? MainMenuStarted;
 
     /// <summary>A controller joined the main menu; the main-menu home takes the control from it.</summary>
-    public event Action<MainMenuControl>? ControllerJoined;
+    public event Action<IMainMenu>? ControllerJoined;
 
     /// <summary>The main menu's title screen came up: no room join is under way any more.</summary>
     public event Action? MainMenuShown;
@@ -108,7 +108,7 @@ public sealed class GameNotices : WorldModule
 
     internal void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
 
-    internal void RaiseControllerJoined(MainMenuControl control) => ControllerJoined?.Invoke(control);
+    internal void RaiseControllerJoined(IMainMenu menu) => ControllerJoined?.Invoke(menu);
 
     internal void RaiseMainMenuShown() => MainMenuShown?.Invoke();
 

@@ -7,6 +7,7 @@ using Game.Framework;
 using Game.Hud;
 using Game.Input;
 using Game.Net;
+using Game.Players;
 using Game.Tests.Core;
 using GameEvent;
 using PyxoSDK;
