@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Input;
 
 namespace Game.Core;
 
@@ -83,6 +84,9 @@ public sealed class GameNotices : WorldModule
     /// <summary>A frame of the main menu's title screen: work queued for the main menu runs.</summary>
     public event Action? MainMenuUpdating;
 
+    /// <summary>The debug key gave the game state's first controller to the local player seats.</summary>
+    public event Action<Controller?>? PlayerControllerChosen;
+
     /// <summary>A frame of the game state: work queued for the next frame runs.</summary>
     public event Action? GameStateUpdating;
 
@@ -109,6 +113,8 @@ public sealed class GameNotices : WorldModule
     internal void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
 
     internal void RaiseControllerJoined(IMainMenu menu) => ControllerJoined?.Invoke(menu);
+
+    internal void RaisePlayerControllerChosen(Controller? controller) => PlayerControllerChosen?.Invoke(controller);
 
     internal void RaiseMainMenuShown() => MainMenuShown?.Invoke();
 
@@ -151,6 +157,7 @@ public sealed class GameNotices : WorldModule
         ControllerJoined = null;
         MainMenuShown = null;
         MainMenuUpdating = null;
+        PlayerControllerChosen = null;
         GameStateUpdating = null;
         MainMenuLeft = null;
         MainControllerLost = null;

@@ -6,7 +6,6 @@ using Game.Input;
 using Game.Lobby;
 using Game.Net;
 using Game.Pieces;
-using Game.Players;
 
 namespace Game.Core;
 
@@ -249,7 +248,7 @@ public partial class GameState : Behaviour
         var keyboard = GameObject.World.GetModule<InputModule>()?.Keyboard;
         if (keyboard?.GetKeyDown(KeyCode.T) == true)
         {
-            PlayerManager.GetInstance().SetPlayerController(controller1);
+            GameNotices.For(this)?.RaisePlayerControllerChosen(controller1);
         }
 
         float unscaled = Time.UnscaledDeltaTime;
