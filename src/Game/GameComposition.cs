@@ -194,6 +194,7 @@ public static class GameComposition
         notices.ControllerJoined += _ => ButtonMasks.Of(world).Reset();
         notices.MainMenuShown += () => RoomManager.Of(world).IsJoining = false;
         notices.MainMenuUpdating += () => LobbyManagerManager.OnMainMenuUpdate(world);
+        notices.PlayerControllerChosen += controller => Players.PlayerManager.Of(world).SetPlayerController(controller);
         notices.GameStateUpdating += PumpWordFilter;
         notices.MainMenuLeft += () => StatTracker.Of(world).SaveGameForAllUsers();
         notices.WorkersStarted += () => LevelThumbnailCache.Of(world).Initialize();

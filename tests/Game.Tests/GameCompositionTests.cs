@@ -95,6 +95,20 @@ public sealed class GameCompositionTests
     }
 
     [Fact]
+    public void The_game_states_debug_controller_choice_reaches_its_own_worlds_seats()
+    {
+        using var other = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());
+        world.MakeCurrent();
+        var pad = new GameObject("pad").AddComponent<Game.Input.X360Controller>();
+
+        world.GetModule<GameNotices>()!.RaisePlayerControllerChosen(pad);
+
+        Assert.Same(pad, Game.Players.PlayerManager.Of(world).CurrentPlayerController);
+        Assert.Null(Game.Players.PlayerManager.Of(other).CurrentPlayerController);
+    }
+
+    [Fact]
     public void A_characters_point_reaches_the_current_worlds_score_made_on_the_first_point()
     {
         using var world = GameComposition.CreateWorld(AssetDatabase.CreateDefault());

@@ -20,28 +20,24 @@ public class GameFolderDirectionTests
     private static readonly Dictionary<string, string> _foundationDebts = new()
     {
         ["Game.Character.Character"] = "controllers drive their player's character; player events carry it",
-        ["Game.Players.Player"] = "a controller owns its player; the main menu adds players",
+        ["Game.Players.Player"] = "a controller owns its player; the controller and player events carry it",
         ["Game.Players.Cursor"] = "a controller owns its player's cursor",
         ["Game.Players.PickCursor"] = "the tap-to-go-back area keeps the pick cursor that selected a book item",
         ["Game.Players.PiecePlacementCursor"] = "the touch panel keeps the local placement cursor for its delete picture",
         ["Game.Players.PlayerManager"] = "the game state and the controllers find the local players through it",
         ["Game.Net.GamePlayer"] = "a controller knows the game player it feeds",
-        ["Game.Net.LobbyPlayer"] = "controllers and the main menu map local players to lobby players",
+        ["Game.Net.LobbyPlayer"] = "the game state keeps each lobby player's next unlock",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
-        ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         // Input builds on core; core still names input where the game state and the main menu own the controllers.
-        ["Game.Input.Controller"] = "the game state and the main menu walk the joined controllers",
-        ["Game.Input.ControllerMonitor"] = "the main menu sets the menu's controller; the save image checks one is set",
-        ["Game.Input.ControllerDisconnect"] = "the main menu clears the disconnect prompts",
+        ["Game.Input.Controller"] = "the game state walks the joined controllers; the main menu's controllers join it",
+        ["Game.Input.ControllerMonitor"] = "the save image checks a main menu controller is set",
         ["Game.Input.InControlController"] = "the game state makes and finds the gamepad controllers",
-        ["Game.Input.InputReceiver"] = "the cheat listener and the main menu receive input events",
-        ["Game.Input.InputEvent"] = "the cheat listener and the main menu read the input events' keys",
+        ["Game.Input.InputReceiver"] = "the cheat listener receives input events",
+        ["Game.Input.InputEvent"] = "the cheat listener reads the input events' keys",
         ["Game.Input.KeyboardInput"] = "the game state keeps the keyboard controller",
-        ["Game.Input.MobilePhoneController"] = "the game state makes the phone's controller; the main menu joins it",
-        ["Game.Input.MultiControllerButton"] = "the main menu's join button listens for any controller's press",
+        ["Game.Input.MobilePhoneController"] = "the game state makes the phone's controller",
         ["Game.Input.X360Controller"] = "the game state makes and finds the gamepad controllers",
-        ["Game.Input.EasyTouchPannel"] = "the main menu resets the touch panel and its back picture",
     };
 
     // Folder edges that make a two-way pair inside a ring (the listed direction is the debt, the other the way the
@@ -50,7 +46,7 @@ public class GameFolderDirectionTests
     private static readonly Dictionary<string, string> _folderDebts = new()
     {
         // The foundation: core innermost.
-        ["core -> input"] = "the game state, the settings and the main menu own the controllers",
+        ["core -> input"] = "the game state owns the controllers and the cheat listener hears them",
 
         // The world.
         ["character -> level"] = "the character spawns through the level's sandbox and serves its camera's interfaces",

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Input;
 
 namespace Game.Core;
 
@@ -75,13 +76,16 @@ public sealed class GameNotices : WorldModule
     public event Action? MainMenuStarted;
 
     /// <summary>A controller joined the main menu; the main-menu home takes the control from it.</summary>
-    public event Action<MainMenuControl>? ControllerJoined;
+    public event Action<IMainMenu>? ControllerJoined;
 
     /// <summary>The main menu's title screen came up: no room join is under way any more.</summary>
     public event Action? MainMenuShown;
 
     /// <summary>A frame of the main menu's title screen: work queued for the main menu runs.</summary>
     public event Action? MainMenuUpdating;
+
+    /// <summary>The debug key gave the game state's first controller to the local player seats.</summary>
+    public event Action<Controller?>? PlayerControllerChosen;
 
     /// <summary>A frame of the game state: work queued for the next frame runs.</summary>
     public event Action? GameStateUpdating;
@@ -108,7 +112,9 @@ public sealed class GameNotices : WorldModule
 
     internal void RaiseMainMenuStarted() => MainMenuStarted?.Invoke();
 
-    internal void RaiseControllerJoined(MainMenuControl control) => ControllerJoined?.Invoke(control);
+    internal void RaiseControllerJoined(IMainMenu menu) => ControllerJoined?.Invoke(menu);
+
+    internal void RaisePlayerControllerChosen(Controller? controller) => PlayerControllerChosen?.Invoke(controller);
 
     internal void RaiseMainMenuShown() => MainMenuShown?.Invoke();
 
@@ -151,6 +157,7 @@ public sealed class GameNotices : WorldModule
         ControllerJoined = null;
         MainMenuShown = null;
         MainMenuUpdating = null;
+        PlayerControllerChosen = null;
         GameStateUpdating = null;
         MainMenuLeft = null;
         MainControllerLost = null;

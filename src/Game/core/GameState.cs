@@ -2,12 +2,10 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
-using Game.Hud;
 using Game.Input;
 using Game.Lobby;
 using Game.Net;
 using Game.Pieces;
-using Game.Players;
 
 namespace Game.Core;
 
@@ -65,9 +63,6 @@ public partial class GameState : Behaviour
         get => GameRulesModule.Existing?.Debug.FlagsDontWin ?? false;
         set => GameRulesModule.Current.Debug.FlagsDontWin = value;
     }
-
-    /// <summary>The current world's chat display, made with its game state.</summary>
-    public static ChatDisplay? ChatSystem => GameRulesModule.Existing?.Chat;
 
     /// <summary>Engine log lines starting with one of these are kept for the debug overlay.</summary>
     public string[] onscreenPrefixes = ["[Net]"];
@@ -240,7 +235,7 @@ public partial class GameState : Behaviour
     /// <summary>Puts the current world's chat box back at its normal position after a scene load.</summary>
     public static void OnSceneChange()
     {
-        if (ChatSystem is { IsDestroyed: false } chat)
+        if (GameRulesModule.Existing?.Chat is { IsDestroyed: false } chat)
         {
             chat.UnshiftPosition();
         }
@@ -253,7 +248,7 @@ public partial class GameState : Behaviour
         var keyboard = GameObject.World.GetModule<InputModule>()?.Keyboard;
         if (keyboard?.GetKeyDown(KeyCode.T) == true)
         {
-            PlayerManager.GetInstance().SetPlayerController(controller1);
+            GameNotices.For(this)?.RaisePlayerControllerChosen(controller1);
         }
 
         float unscaled = Time.UnscaledDeltaTime;

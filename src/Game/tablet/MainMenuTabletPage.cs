@@ -2,6 +2,7 @@ using Engine.Core;
 using Game.Core;
 using Game.Input;
 using Game.Lobby;
+using Game.Players;
 
 namespace Game.Tablet;
 

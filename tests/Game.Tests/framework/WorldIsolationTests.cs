@@ -7,6 +7,7 @@ using Game.Framework;
 using Game.Hud;
 using Game.Input;
 using Game.Net;
+using Game.Players;
 using Game.Tests.Core;
 using GameEvent;
 using PyxoSDK;
@@ -36,7 +37,7 @@ public sealed class WorldIsolationTests
         {
             world.MakeCurrent();
             return new Parts(world.GetModule<GameRulesModule>()!, world.GetModule<LobbyModule>()!, GameState.GetInstance(),
-                GameState.ChatSystem, GameSettings.GetInstance(), Modifiers.GetInstance(), LobbyManager.instance!,
+                ChatDisplay.ChatSystem, GameSettings.GetInstance(), Modifiers.GetInstance(), LobbyManager.instance!,
                 LobbyManagerManager.Instance);
         }
     }

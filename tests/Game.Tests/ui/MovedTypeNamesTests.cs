@@ -4,7 +4,7 @@ using Game.Ui;
 
 namespace Game.Tests.Ui;
 
-/// <summary>Scenes written before a window type moved into the UI folder name it by its former full name.</summary>
+/// <summary>Scenes written before a type moved to another folder name it by its former full name.</summary>
 public sealed class MovedTypeNamesTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "moved-names-" + Guid.NewGuid().ToString("N"));
@@ -30,5 +30,19 @@ public sealed class MovedTypeNamesTests : IDisposable
         world.Scenes.LoadScene("OldPanel");
 
         Assert.NotNull(GameObject.Find("Panel/LayoutButton")?.GetComponent<UISettingButton>());
+    }
+
+    [Fact]
+    public void A_scene_naming_the_title_screen_by_its_core_name_loads_it()
+    {
+        File.WriteAllText(Path.Combine(_root, "scenes", "OldTitle.json"), """
+            { "objects": [ { "name": "Title", "components": [ { "type": "Game.Core.MainMenuControl" } ] } ] }
+            """);
+        TypeRegistry.RegisterAssembly(GameAssembly.Assembly);
+        using var world = new World(new AssetDatabase(_root));
+
+        world.Scenes.LoadScene("OldTitle");
+
+        Assert.NotNull(GameObject.Find("Title")?.GetComponent<Game.Players.MainMenuControl>());
     }
 }

@@ -18,7 +18,7 @@ public sealed class ProcedureHostPreReady : ProcedureCoreBase
     public override void OnEnter(Fsm<ProcedureComponent> fsm)
     {
         base.OnEnter(fsm);
-        var control = EngineObject.FindObjectOfType<MainMenuControl>(includeInactive: true);
+        var control = EngineObject.FindObjectOfType<IMainMenu>(includeInactive: true);
         var controller = GameState.GetInstance().mobilePhoneController;
         if (controller is null)
         {

@@ -90,7 +90,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
 
         emotes.EmoteLimitRemaining--;
         var emote = category[index % 4];
-        GameState.ChatSystem?.NewChatMessage(EmoteSystem.EmoteConverter(emote), emote, SpeakerNumber);
+        ChatDisplay.ChatSystem?.NewChatMessage(EmoteSystem.EmoteConverter(emote), emote, SpeakerNumber);
     }
 
     /// <summary>Opens or closes the emoji picker.</summary>
@@ -120,7 +120,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
     {
         if (CanUseInGameChat())
         {
-            GameState.ChatSystem?.NewChatMessage(slug, EmoteMeanings.EMOTE_Amazing, SpeakerNumber);
+            ChatDisplay.ChatSystem?.NewChatMessage(slug, EmoteMeanings.EMOTE_Amazing, SpeakerNumber);
         }
     }
 
@@ -134,7 +134,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
         }
 
         EnsureLocalPlayerInputSensitiveCheck(inputField);
-        GameState.ChatSystem?.NewChatMessage(inputField.Value, EmoteMeanings.CHAT_Text, SpeakerNumber);
+        ChatDisplay.ChatSystem?.NewChatMessage(inputField.Value, EmoteMeanings.CHAT_Text, SpeakerNumber);
     }
 
     /// <summary>Watches the end of editing of a field not yet watched.</summary>
@@ -190,13 +190,13 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
     {
         WorldSingletons.Of(GameObject.World).Set(this);
         SetButtonText();
-        GameState.ChatSystem?.DisplayAllMessages();
+        ChatDisplay.ChatSystem?.DisplayAllMessages();
     }
 
     protected override void OnDisable()
     {
         isHower = false;
-        GameState.ChatSystem?.DisplayLastTwoMessages();
+        ChatDisplay.ChatSystem?.DisplayLastTwoMessages();
     }
 
     protected override void OnDestroy() => WorldSingletons.Of(GameObject.World).Release(this);

@@ -44,12 +44,20 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener, IMainMe
         }
     }
 
+    private void OnControllerJoined(IMainMenu menu)
+    {
+        if (menu is MainMenuControl control)
+        {
+            Initialize(control);
+        }
+    }
+
     // The home hears the main menu of its own world.
     protected override void Awake()
     {
         if (GameNotices.For(this) is { } notices)
         {
-            notices.ControllerJoined += Initialize;
+            notices.ControllerJoined += OnControllerJoined;
         }
     }
 
@@ -57,7 +65,7 @@ public partial class TabletMainMenuHome : Behaviour, IGameEventListener, IMainMe
     {
         if (GameNotices.For(this) is { } notices)
         {
-            notices.ControllerJoined -= Initialize;
+            notices.ControllerJoined -= OnControllerJoined;
         }
     }
 

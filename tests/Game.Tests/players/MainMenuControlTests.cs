@@ -4,7 +4,7 @@ using Game.Input;
 using Game.Players;
 using Game.Tests.Input;
 
-namespace Game.Tests.Core;
+namespace Game.Tests.Seats;
 
 public sealed class MainMenuControlTests : IDisposable
 {

@@ -1,20 +1,22 @@
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Scenes;
 using Engine.UI;
 using GameEvent;
+using Game.Core;
 using Game.Input;
-using Game.Players;
 using Key = Game.Input.InputEvent.InputKey;
 
-namespace Game.Core;
+namespace Game.Players;
 
 /// <summary>
 /// The main menu's title screen. It clears what a match or the treehouse left behind, lets the first controller
 /// that presses Accept or Start join the menus, shows the start prompt (or the status of a self-started host or
 /// join), and follows players entering and leaving the menus and the joined controller's loss.
 /// </summary>
-public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener
+[StoredAs("Game.Core.MainMenuControl")]
+public class MainMenuControl : Behaviour, InputReceiver, IGameEventListener, IMainMenu
 {
     private const float JoinDelay = 0.2f;
 
