@@ -29,6 +29,7 @@ public class GameFolderDirectionTests
         ["Game.Net.LobbyPlayer"] = "the game state keeps each lobby player's next unlock",
         ["Game.Pieces.Placeable"] = "rules, presets and piece events name the pieces",
         ["Game.Pieces.PlaceableMetadataList"] = "the rules catalogue and the piece counters read the piece catalogue",
+        ["Game.Hud.ChatDisplay"] = "the game state makes the chat display and keeps it",
         // Input builds on core; core still names input where the game state and the main menu own the controllers.
         ["Game.Input.Controller"] = "the game state walks the joined controllers; the main menu's controllers join it",
         ["Game.Input.ControllerMonitor"] = "the save image checks a main menu controller is set",

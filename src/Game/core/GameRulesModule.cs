@@ -1,4 +1,5 @@
 using Engine.Core;
+using Game.Hud;
 
 namespace Game.Core;
 
@@ -13,8 +14,8 @@ public sealed class GameRulesModule : WorldModule<GameRulesModule>
     /// <summary>The world's game state while it lives.</summary>
     public GameState? State { get; internal set; }
 
-    /// <summary>The chat box the game state made, or one a test or showcase put here.</summary>
-    public IChatBox? Chat { get; set; }
+    /// <summary>The chat display the game state made, or one a test or showcase put here.</summary>
+    public ChatDisplay? Chat { get; set; }
 
     /// <summary>The game state was destroyed at quit.</summary>
     public bool StateDestroyed { get; internal set; }

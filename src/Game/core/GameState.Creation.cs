@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;
+using Game.Hud;
 using Game.Input;
 using Game.Pieces;
 
@@ -102,7 +103,7 @@ public partial class GameState
 
         // A world built with its chat box already (a test machine's) keeps that one.
         var rules = GameRulesModule.Of(GameObject.World);
-        var chat = rules.Chat is { IsDestroyed: false } given ? given : FromTemplate<IChatBox>(ChatTemplate, Transform);
+        var chat = rules.Chat is { IsDestroyed: false } given ? given : FromTemplate<ChatDisplay>(ChatTemplate, Transform);
         rules.Chat = chat;
         Controller.AddGlobalReceiver(chat);
         mobilePhoneController.AddReceiver(MakeCheatListener(mobile.Transform));
@@ -165,7 +166,7 @@ public partial class GameState
     }
 
     private static T FromTemplate<T>(string templatePath, Transform parent)
-        where T : class
+        where T : Component
     {
         // The templates name the game's component types, so the loader must know the game's assembly.
         GameAssembly.RegisterTypes();

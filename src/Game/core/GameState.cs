@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
+using Game.Hud;
 using Game.Input;
 using Game.Lobby;
 using Game.Net;
@@ -63,6 +64,9 @@ public partial class GameState : Behaviour
         get => GameRulesModule.Existing?.Debug.FlagsDontWin ?? false;
         set => GameRulesModule.Current.Debug.FlagsDontWin = value;
     }
+
+    /// <summary>The current world's chat display, made with its game state.</summary>
+    public static ChatDisplay? ChatSystem => GameRulesModule.Existing?.Chat;
 
     /// <summary>Engine log lines starting with one of these are kept for the debug overlay.</summary>
     public string[] onscreenPrefixes = ["[Net]"];
@@ -235,7 +239,7 @@ public partial class GameState : Behaviour
     /// <summary>Puts the current world's chat box back at its normal position after a scene load.</summary>
     public static void OnSceneChange()
     {
-        if (GameRulesModule.Existing?.Chat is { IsDestroyed: false } chat)
+        if (ChatSystem is { IsDestroyed: false } chat)
         {
             chat.UnshiftPosition();
         }

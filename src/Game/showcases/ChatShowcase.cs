@@ -51,7 +51,7 @@ public class ChatShowcase : Behaviour
             CharacterSpriteManager.SetInstance(GameObject.World.Assets.Load<CharacterSpriteManager>(CharacterSpriteManager.AssetName));
         }
 
-        _chat = ChatDisplay.ChatSystem ?? (chatTemplate is null ? null : Instantiate(chatTemplate).GetComponent<ChatDisplay>());
+        _chat = GameState.ChatSystem ?? (chatTemplate is null ? null : Instantiate(chatTemplate).GetComponent<ChatDisplay>());
         if (_chat is not null)
         {
             FillChat(_chat);

@@ -168,7 +168,7 @@ public sealed class GameStateTests : IDisposable
         Assert.NotNull(state.GameObject.GetComponent<TimeController>());
         Assert.Equal("Mobile", state.mobilePhoneController!.GameObject.Name);
         Assert.Same(state.Transform, state.mobilePhoneController.Transform.Parent);
-        Assert.Contains(ChatDisplay.ChatSystem!, Controller.GlobalReceivers);
+        Assert.Contains(GameState.ChatSystem!, Controller.GlobalReceivers);
         Assert.IsType<CheatListener>(Assert.Single(state.mobilePhoneController.Receivers));
         Assert.Equal(["Saw", "Bomb", "Coin"], state.pieceCount.Keys);
         Assert.Contains("ERROR! Saw is already in GameState.pieceCount", _log.At(LogLevel.Error));
@@ -259,7 +259,7 @@ public sealed class GameStateTests : IDisposable
     {
         GameState.GetInstance();
         GameState.OnSceneChange();
-        Assert.Equal(1, ChatDisplay.ChatSystem!.UnshiftCount);
+        Assert.Equal(1, GameState.ChatSystem!.UnshiftCount);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class WorldIsolationTests
         {
             world.MakeCurrent();
             return new Parts(world.GetModule<GameRulesModule>()!, world.GetModule<LobbyModule>()!, GameState.GetInstance(),
-                ChatDisplay.ChatSystem, GameSettings.GetInstance(), Modifiers.GetInstance(), LobbyManager.instance!,
+                GameState.ChatSystem, GameSettings.GetInstance(), Modifiers.GetInstance(), LobbyManager.instance!,
                 LobbyManagerManager.Instance);
         }
     }

@@ -31,7 +31,7 @@ public sealed class EmoteSystemTests : IDisposable
         GameSettings.Loader = static () => new GameSettings();
         _client = RecordingClient.Install(l => l.isInOnlineGame = true);
         GameState.GetInstance();
-        _chat = ChatDisplay.ChatSystem!;
+        _chat = GameState.ChatSystem!;
         _owner = new GameObject("Lobby Player").AddComponent<LobbyPlayer>();
         _owner.networkNumber = 1;
         _emotes = EmoteSystem.CreateFor(_owner, _world.Assets.Load<GameObject>("prefabs/hud/chat/EmoteSystem"))!;

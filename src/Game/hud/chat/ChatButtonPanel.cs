@@ -90,7 +90,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
 
         emotes.EmoteLimitRemaining--;
         var emote = category[index % 4];
-        ChatDisplay.ChatSystem?.NewChatMessage(EmoteSystem.EmoteConverter(emote), emote, SpeakerNumber);
+        GameState.ChatSystem?.NewChatMessage(EmoteSystem.EmoteConverter(emote), emote, SpeakerNumber);
     }
 
     /// <summary>Opens or closes the emoji picker.</summary>
@@ -120,7 +120,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
     {
         if (CanUseInGameChat())
         {
-            ChatDisplay.ChatSystem?.NewChatMessage(slug, EmoteMeanings.EMOTE_Amazing, SpeakerNumber);
+            GameState.ChatSystem?.NewChatMessage(slug, EmoteMeanings.EMOTE_Amazing, SpeakerNumber);
         }
     }
 
@@ -134,7 +134,7 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
         }
 
         EnsureLocalPlayerInputSensitiveCheck(inputField);
-        ChatDisplay.ChatSystem?.NewChatMessage(inputField.Value, EmoteMeanings.CHAT_Text, SpeakerNumber);
+        GameState.ChatSystem?.NewChatMessage(inputField.Value, EmoteMeanings.CHAT_Text, SpeakerNumber);
     }
 
     /// <summary>Watches the end of editing of a field not yet watched.</summary>
@@ -190,13 +190,13 @@ public class ChatButtonPanel : Behaviour, IPointerEnterHandler, IPointerExitHand
     {
         WorldSingletons.Of(GameObject.World).Set(this);
         SetButtonText();
-        ChatDisplay.ChatSystem?.DisplayAllMessages();
+        GameState.ChatSystem?.DisplayAllMessages();
     }
 
     protected override void OnDisable()
     {
         isHower = false;
-        ChatDisplay.ChatSystem?.DisplayLastTwoMessages();
+        GameState.ChatSystem?.DisplayLastTwoMessages();
     }
 
     protected override void OnDestroy() => WorldSingletons.Of(GameObject.World).Release(this);

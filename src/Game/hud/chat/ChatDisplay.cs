@@ -14,7 +14,7 @@ namespace Game.Hud;
 /// last few lines over the game, the keyboard typist's field, the one send entry with its rate limit and word
 /// filter, the lines that arrive, the fade when idle, and the process-wide log of received lines.
 /// </summary>
-public partial class ChatDisplay : Behaviour, IChatBox, IGameEventListener
+public partial class ChatDisplay : Behaviour, InputReceiver, IGameEventListener
 {
     /// <summary>Template of one line.</summary>
     public GameObject? ChatUnitPrefab;
@@ -50,9 +50,6 @@ public partial class ChatDisplay : Behaviour, IChatBox, IGameEventListener
     public bool hadSendMessage;
 
     private bool _started;
-
-    /// <summary>The current world's chat display, made with its game state.</summary>
-    public static ChatDisplay? ChatSystem => GameRulesModule.Existing?.Chat as ChatDisplay;
 
     /// <summary>Times the chat box was put back at its normal position.</summary>
     public int UnshiftCount { get; private set; }
@@ -147,7 +144,7 @@ public partial class ChatDisplay : Behaviour, IChatBox, IGameEventListener
     /// <summary>In debug mode only, a white system line.</summary>
     public static void DebugChatSystemMessage(string message)
     {
-        if (GameState.DebugMode && ChatDisplay.ChatSystem is { IsDestroyed: false } chat)
+        if (GameState.DebugMode && GameState.ChatSystem is { IsDestroyed: false } chat)
         {
             chat.DisplayNewMessage(new ChatMessageDetails(Character.Character.Animals.NONE, null, Color.White, message,
                 EmoteMeanings.CHAT_Text, 0));

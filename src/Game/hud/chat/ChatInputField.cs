@@ -37,7 +37,7 @@ public class ChatInputField : Behaviour
     {
         if (inputField is { } field && field.Value.Length > 0)
         {
-            var chat = GetComponentInParent<ChatDisplay>() ?? ChatDisplay.ChatSystem;
+            var chat = GetComponentInParent<ChatDisplay>() ?? GameState.ChatSystem;
             chat?.NewChatMessage(field.Value, EmoteMeanings.CHAT_Text, senderNetworkNumber);
         }
 

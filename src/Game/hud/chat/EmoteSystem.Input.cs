@@ -136,7 +136,7 @@ public partial class EmoteSystem
         {
             var emote = possibleContent[(int)direction];
             var text = emote == EmoteMeanings.EMOTE_Explitive ? getDirectionString(direction) : EmoteConverter(emote);
-            ChatDisplay.ChatSystem?.NewChatMessage(text, emote, LobbyPlayer?.networkNumber ?? 0);
+            GameState.ChatSystem?.NewChatMessage(text, emote, LobbyPlayer?.networkNumber ?? 0);
         }
 
         emoteState = emoteState.EmoteSent;

@@ -143,7 +143,7 @@ public partial class Tablet : Behaviour, ICursorTablet, Core.IHoldsWindowOnlyScr
     public void OnHideTablet()
     {
         TabletSound.Post(this, "UI_UPad_Close");
-        Game.Hud.ChatDisplay.ChatSystem?.UnshiftPosition();
+        GameState.ChatSystem?.UnshiftPosition();
         ClearHoverEffects();
         _resetRoutine = ResetRoutine();
     }

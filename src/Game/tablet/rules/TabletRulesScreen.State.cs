@@ -157,7 +157,7 @@ public partial class TabletRulesScreen
 
     // A line of the chat display from the system: no animal, no name, the system colour.
     private static void PostSystemLine(string text) =>
-        ChatDisplay.ChatSystem?.DisplayNewMessage(new ChatMessageDetails(Character.Character.Animals.NONE, null,
+        GameState.ChatSystem?.DisplayNewMessage(new ChatMessageDetails(Character.Character.Animals.NONE, null,
             Settings.SystemColor, text, EmoteMeanings.CHAT_Text, 0));
 
     private static void OneBlockToast() => UserMessageManager.Instance?.UserMessage(
