@@ -29,8 +29,8 @@ public interface IMessagingLogin
     /// <summary>Readies the messaging component (its callbacks and message storage).</summary>
     void InitComponent();
 
-    /// <summary>Sets the SDK up; false when it refused.</summary>
-    bool InitSdk(long appId, string jsonConfig);
+    /// <summary>Sets the SDK up; the SDK's result code: 0 on success.</summary>
+    int InitSdk(long appId, string jsonConfig);
 
     /// <summary>
     /// Starts the login; <paramref name="answered"/> later gets the code (0 for success, 6208 for a login on another

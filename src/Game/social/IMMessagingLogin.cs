@@ -27,8 +27,7 @@ public sealed class IMMessagingLogin : IMessagingLogin
 
     public void InitComponent() => IMComponent.Init();
 
-    public bool InitSdk(long appId, string jsonConfig) =>
-        TencentIMSDK.Init(appId, jsonConfig, false) == TIMResult.TIM_SUCC;
+    public int InitSdk(long appId, string jsonConfig) => (int)TencentIMSDK.Init(appId, jsonConfig, false);
 
     public bool Login(string userId, string userSig, Action<int, string> answered, out string refusal)
     {

@@ -57,8 +57,10 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
     public int imLoginSessionVersion;
     public string imLoginSessionUserId = "";
 
-    // The SDK took the set-up; false until it did.
-    private bool _sdkSetUp;
+    /// <summary>The messaging SDK's result code of its set-up, 0 on success; -2 (not logged in) until the SDK was set up.</summary>
+    public int res = NotSetUp;
+
+    private const int NotSetUp = -2;
 
     public override string ProcedureName => "PushSDK和IM初始化流程";
 
@@ -70,7 +72,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
     {
         base.OnEnter(fsm);
         nowFsm = fsm;
-        _sdkSetUp = false;
+        res = NotSetUp;
         isInitPushSuccess = false;
         isInitPushLoginSuccess = false;
         isInitFriendDataComplete = false;
@@ -106,7 +108,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
             return;
         }
 
-        _sdkSetUp = Messaging.InitSdk(appId, config);
+        res = Messaging.InitSdk(appId, config);
     }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
@@ -117,7 +119,7 @@ public sealed class ProcedurePushSDK : ProcedureCoreBase
             Messaging.ExecuteMainThreadActions();
         }
 
-        if (_sdkSetUp && !isInitPushSuccess)
+        if (res == 0 && !isInitPushSuccess)
         {
             GFLog.Info("IM初始化成功");
             isInitPushSuccess = true;
