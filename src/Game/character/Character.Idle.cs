@@ -30,21 +30,22 @@ public partial class Character
 
     /// <summary>The idle time passed the lobby's auto-kick time while the warning ran.</summary>
     public bool HasExceededAFKLimit =>
-        maxAFKTime == GameSettings.GetInstance().CurrentLobbyAFKAutoKickTime && AFKWarningEnabled && maxAFKTime > 0f
+        maxAFKTime == CharacterFrameAnswer.For(this).KickTime() && AFKWarningEnabled && maxAFKTime > 0f
         && afkTimer > maxAFKTime;
 
     // Each frame: count idleness of a local player's character in online build rounds, warn near the limit.
     private void UpdateIdleWarning()
     {
-        var settings = GameSettings.GetInstance();
-        float kickTime = settings.CurrentLobbyAFKAutoKickTime;
+        var shared = CharacterFrameAnswer.For(this);
+        var settings = shared.Settings;
+        float kickTime = shared.KickTime();
         if (maxAFKTime != kickTime)
         {
             maxAFKTime = kickTime;
             afkTimer = 0f;
         }
 
-        bool online = LobbyManager.instance is { isInOnlineGame: true };
+        bool online = shared.Lobby is { isInOnlineGame: true };
         if (!online || maxAFKTime <= 0f || settings.gameMode is not (Mode.CREATIVE or Mode.PARTY))
         {
             afkTimer = 0f;
@@ -84,7 +85,7 @@ public partial class Character
             if (!AFKWarningEnabled)
             {
                 AFKWarningEnabled = true;
-                afkTimer = GameSettings.GetInstance().CurrentLobbyAFKAutoKickTime - timeLeft;
+                afkTimer = CharacterFrameAnswer.For(this).KickTime() - timeLeft;
                 if (hasAuthority)
                 {
                     CmdEnableAFKWarning(timeLeft - (LobbyManager.instance?.GetAveragePingToServer() ?? 0f));

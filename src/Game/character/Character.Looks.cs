@@ -95,7 +95,8 @@ public partial class Character
     {
         if (hasAuthority)
         {
-            SetBubble(BubbleOnId, Invincible && dancing && CharacterRules.Current.DanceInvincibility, playerColor);
+            // Dancing under the dance rule is itself invincible, so that is all the bubble asks.
+            SetBubble(BubbleOnId, dancing && CharacterFrameAnswer.For(this).Rules.DanceInvincibility, playerColor);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Game.Core;
 using Game.Input;
@@ -99,5 +100,57 @@ public sealed class CharacterIdleTests : IDisposable
         Assert.True(host.HasExceededAFKLimit);
         VersusControl.DoPlayMode(Game.Character.Character.AllCharacters);
         Assert.Empty(LobbyManager.instance!.IssuedKicks);
+    }
+
+    [Fact]
+    public void A_change_of_the_kick_time_is_answered_in_the_frame_it_is_made()
+    {
+        RunIdle(5.2f);
+        Assert.True(_c.HasExceededAFKLimit);
+
+        // The frame has been asked already: a longer time takes the figure under the limit at once, and back.
+        StoredValues.SetInt(GameSettings.AutoKickKey, 8);
+        Assert.False(_c.HasExceededAFKLimit);
+        StoredValues.SetInt(GameSettings.AutoKickKey, KickSeconds);
+        Assert.True(_c.HasExceededAFKLimit);
+
+        // The next step counts again from nothing against the new time, and warns near its end.
+        StoredValues.SetInt(GameSettings.AutoKickKey, 8);
+        _scene.Run(1);
+        Assert.Equal(8f, _c.maxAFKTime);
+        Assert.True(_c.afkTimer < 0.1f);
+        RunIdle(6f);
+        Assert.True(_c.AFKWarningVisible);
+        Assert.False(_c.HasExceededAFKLimit);
+        RunIdle(2.1f);
+        Assert.True(_c.HasExceededAFKLimit);
+
+        // Going offline within the frame stops the count at the figure's next step.
+        LobbyManager.instance!.isInOnlineGame = false;
+        _scene.Run(1);
+        Assert.Equal(0f, _c.afkTimer);
+    }
+
+    [Fact]
+    public void The_bubble_shows_while_the_figure_dances_under_the_dance_rule()
+    {
+        var bubble = new GameObject(_scene.World, "Bubble").AddComponent<Animator>();
+        bubble.Controller = new AnimatorController("bubble", [new("BubbleOn", AnimatorParameterType.Bool)],
+            [new("Idle", null)], "Idle", [], new Dictionary<string, AnimationClip>());
+        _c.InvincibilityAnimator = bubble;
+        _c.dance = true;
+        _scene.Run(5);
+        Assert.True(_c.dancing);
+        Assert.False(bubble.GetBool(Game.Character.Character.BubbleOnId));
+
+        _scene.Rules.DanceInvincibility = true;
+        _scene.Run(1);
+        Assert.True(_c.Invincible && bubble.GetBool(Game.Character.Character.BubbleOnId));
+
+        _c.dance = false;
+        _c.invincibleTimer = 5f;
+        _scene.Run(1);
+        Assert.True(_c.Invincible);
+        Assert.False(bubble.GetBool(Game.Character.Character.BubbleOnId), "only dancing shows it");
     }
 }
