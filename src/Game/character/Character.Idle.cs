@@ -30,13 +30,13 @@ public partial class Character
 
     /// <summary>The idle time passed the lobby's auto-kick time while the warning ran.</summary>
     public bool HasExceededAFKLimit =>
-        maxAFKTime == CharacterFrameAnswer.For(this).KickTime() && AFKWarningEnabled && maxAFKTime > 0f
+        maxAFKTime == CharacterFrameAnswer.ForFrame(this).KickTime() && AFKWarningEnabled && maxAFKTime > 0f
         && afkTimer > maxAFKTime;
 
     // Each frame: count idleness of a local player's character in online build rounds, warn near the limit.
     private void UpdateIdleWarning()
     {
-        var shared = CharacterFrameAnswer.For(this);
+        var shared = CharacterFrameAnswer.ForFrame(this);
         var settings = shared.Settings;
         float kickTime = shared.KickTime();
         if (maxAFKTime != kickTime)
@@ -85,7 +85,7 @@ public partial class Character
             if (!AFKWarningEnabled)
             {
                 AFKWarningEnabled = true;
-                afkTimer = CharacterFrameAnswer.For(this).KickTime() - timeLeft;
+                afkTimer = CharacterFrameAnswer.ForFrame(this).KickTime() - timeLeft;
                 if (hasAuthority)
                 {
                     CmdEnableAFKWarning(timeLeft - (LobbyManager.instance?.GetAveragePingToServer() ?? 0f));

@@ -96,7 +96,7 @@ public partial class Character
         if (hasAuthority)
         {
             // Dancing under the dance rule is itself invincible, so that is all the bubble asks.
-            SetBubble(BubbleOnId, dancing && CharacterFrameAnswer.For(this).Rules.DanceInvincibility, playerColor);
+            SetBubble(BubbleOnId, dancing && CharacterFrameAnswer.ForFrame(this).Rules.DanceInvincibility, playerColor);
         }
     }
 

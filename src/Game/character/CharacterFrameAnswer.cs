@@ -25,22 +25,22 @@ internal sealed class CharacterFrameAnswer : WorldModule<CharacterFrameAnswer>
     private LobbyManager? _lobby;
     private CharacterRules? _rules;
 
-    /// <summary>The current world's settings.</summary>
-    public GameSettings Settings
+    /// <summary>The figure's world's answer, turned to the current frame: ask it, not one kept from an earlier frame.</summary>
+    public static CharacterFrameAnswer ForFrame(Character figure)
     {
-        get
-        {
-            Turn();
-            return _settings ??= GameSettings.GetInstance();
-        }
+        var answer = For(figure);
+        answer.Turn();
+        return answer;
     }
+
+    /// <summary>The current world's settings.</summary>
+    public GameSettings Settings => _settings ??= GameSettings.GetInstance();
 
     /// <summary>The running lobby, or none.</summary>
     public LobbyManager? Lobby
     {
         get
         {
-            Turn();
             if (!_lobbyKnown)
             {
                 _lobby = LobbyManager.instance;
@@ -52,24 +52,14 @@ internal sealed class CharacterFrameAnswer : WorldModule<CharacterFrameAnswer>
     }
 
     /// <summary>The character rules in force.</summary>
-    public CharacterRules Rules
-    {
-        get
-        {
-            Turn();
-            return _rules ??= CharacterRules.Current;
-        }
-    }
+    public CharacterRules Rules => _rules ??= CharacterRules.Current;
 
     /// <summary>
     /// The lobby's idle-kick time in seconds as it stands: the room owner's announced value in an online game, else
     /// the stored setting.
     /// </summary>
-    public int KickTime()
-    {
-        var settings = Settings;
-        return (_session ??= GameNotices.Session).RoomOwnerKickTime ?? settings.CurrentLobbyAFKAutoKickTime;
-    }
+    public int KickTime() =>
+        (_session ??= GameNotices.Session).RoomOwnerKickTime ?? Settings.CurrentLobbyAFKAutoKickTime;
 
     private void Turn()
     {
