@@ -30,22 +30,21 @@ public partial class Character
 
     /// <summary>The idle time passed the lobby's auto-kick time while the warning ran.</summary>
     public bool HasExceededAFKLimit =>
-        maxAFKTime == CharacterFrameAnswer.ForFrame(this).KickTime() && AFKWarningEnabled && maxAFKTime > 0f
+        maxAFKTime == GameSettings.GetInstance().CurrentLobbyAFKAutoKickTime && AFKWarningEnabled && maxAFKTime > 0f
         && afkTimer > maxAFKTime;
 
     // Each frame: count idleness of a local player's character in online build rounds, warn near the limit.
     private void UpdateIdleWarning()
     {
-        var shared = CharacterFrameAnswer.ForFrame(this);
-        var settings = shared.Settings;
-        float kickTime = shared.KickTime();
+        var settings = GameSettings.GetInstance();
+        float kickTime = settings.CurrentLobbyAFKAutoKickTime;
         if (maxAFKTime != kickTime)
         {
             maxAFKTime = kickTime;
             afkTimer = 0f;
         }
 
-        bool online = shared.Lobby is { isInOnlineGame: true };
+        bool online = LobbyManager.instance is { isInOnlineGame: true };
         if (!online || maxAFKTime <= 0f || settings.gameMode is not (Mode.CREATIVE or Mode.PARTY))
         {
             afkTimer = 0f;
@@ -85,7 +84,7 @@ public partial class Character
             if (!AFKWarningEnabled)
             {
                 AFKWarningEnabled = true;
-                afkTimer = CharacterFrameAnswer.ForFrame(this).KickTime() - timeLeft;
+                afkTimer = GameSettings.GetInstance().CurrentLobbyAFKAutoKickTime - timeLeft;
                 if (hasAuthority)
                 {
                     CmdEnableAFKWarning(timeLeft - (LobbyManager.instance?.GetAveragePingToServer() ?? 0f));

@@ -95,8 +95,9 @@ public partial class Character
     {
         if (hasAuthority)
         {
-            // Dancing under the dance rule is itself invincible, so that is all the bubble asks.
-            SetBubble(BubbleOnId, dancing && CharacterFrameAnswer.ForFrame(this).Rules.DanceInvincibility, playerColor);
+            // Dancing under the dance rule is itself invincible, so that is all the bubble asks: the rules are read
+            // once, and only for a dancing figure.
+            SetBubble(BubbleOnId, dancing && CharacterRules.Current.DanceInvincibility, playerColor);
         }
     }
 
