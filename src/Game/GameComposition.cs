@@ -54,8 +54,6 @@ public static class GameComposition
 
     private sealed class CurrentScore : IPointAwards
     {
-        public static readonly CurrentScore Instance = new();
-
         public bool AwardPoint(PointBlock pointBlock, bool addImmediate) =>
             Match.ScoreKeeper.Instance.AwardPoint(pointBlock, addImmediate);
     }
@@ -145,12 +143,12 @@ public static class GameComposition
         // The framework's launch chain and window base open and close windows of the window system above it.
         GameFramework.UI.WindowSystem.Install(world, new Ui.UIComponentWindowSystem());
         // The characters' trap and coin points go to the world's score, made on the first point.
-        PointAwards.Install(world, CurrentScore.Instance);
-        FrameworkLog.Install(world, GameFramework.Util.FrameworkLogRouting.Writers);
+        PointAwards.Install(world, new CurrentScore());
+        FrameworkLog.Install(world, new GameFramework.Util.FrameworkLogRouting());
         // The framework root's table holds the window component of the window system above it.
         FrameworkRegistry.InstallWindowComponent(world, typeof(Ui.UIComponent));
         // The launch chain's messaging login goes to the messaging layer above it.
-        MessagingLogin.Install(world, IMMessagingLogin.Instance);
+        MessagingLogin.Install(world, new IMMessagingLogin());
     }
 
     /// <summary>

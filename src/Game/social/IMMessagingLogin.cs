@@ -9,9 +9,6 @@ namespace Game.Social;
 /// </summary>
 public sealed class IMMessagingLogin : IMessagingLogin
 {
-    /// <summary>The one the composition root installs: it keeps no state of its own.</summary>
-    public static readonly IMMessagingLogin Instance = new();
-
     public void InitMainThreadContext() => IMEntry.InitMainThreadContext();
 
     public void ExecuteMainThreadActions() => IMEntry.ExecuteMainThreadActions();
