@@ -129,11 +129,6 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private bool _dimmed;
     private Color _doorColor = Color.White;
 
-    // The mode lock's list and the mode its last answer was for.
-    private GameState.GameMode[]? _modesAsked;
-    private GameState.GameMode _modeAsked;
-    private bool _modeAllowed;
-
     // The local characters told why they may not go in, while they stand here: each is told once a stay.
     private readonly HashSet<Character.Character> _told = [];
 
@@ -329,9 +324,8 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         // The frame's lock is worked out whole and set once: a portal shut by its mode, the tutorial or being the
         // random door would otherwise be opened by its availability and shut again within the frame, its sign
         // switched off and on.
-        var shared = PortalFrameAnswer.For(this);
-        var locked = Availability(shared) ?? _locked;
-        if (IsShutThisFrame(shared))
+        var locked = Availability() ?? _locked;
+        if (IsShutThisFrame)
         {
             locked = true;
         }
@@ -349,22 +343,10 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
     // Shut whatever its level's availability: outside the modes its lock allows, the random door, and every level but
     // the first while the tutorial runs.
-    private bool IsShutThisFrame(PortalFrameAnswer shared) =>
+    private bool IsShutThisFrame =>
         PortalID == GameState.PortalID.RANDOM
-        || (_gameModePortalLock is { } modeLock && !AllowedIn(modeLock.allowInModes, shared.Mode()))
-        || (TargetLevel != GameState.LevelName.FARM && shared.TutorialRunning());
-
-    // Whether the mode lock's modes hold the mode; the last answer stands while neither the list nor the mode changed.
-    private bool AllowedIn(GameState.GameMode[] modes, GameState.GameMode mode)
-    {
-        if (!ReferenceEquals(modes, _modesAsked) || mode != _modeAsked)
-        {
-            _modeAllowed = Allows(modes, mode);
-            (_modesAsked, _modeAsked) = (modes, mode);
-        }
-
-        return _modeAllowed;
-    }
+        || (_gameModePortalLock is { } modeLock && !Allows(modeLock.allowInModes, GameSettings.GetInstance().gameMode))
+        || (TargetLevel != GameState.LevelName.FARM && TutorialRunning);
 
     private static bool Allows(GameState.GameMode[] modes, GameState.GameMode mode)
     {
@@ -379,11 +361,11 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         return false;
     }
 
-    private bool TutorialRunning => PortalFrameAnswer.For(this).TutorialRunning();
+    private static bool TutorialRunning => Game.Framework.TutorialManager.Registered is { isTutorialing: true };
 
     // Whether the level may be chosen, by its unlocks and the room owner's: the lock it asks for, or null where it
     // leaves the lock as it is. Sets whether the player has the map.
-    private bool? Availability(PortalFrameAnswer shared)
+    private bool? Availability()
     {
         if (IsCustomSlot)
         {
@@ -392,8 +374,9 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         var target = (int)TargetLevel;
-        if (shared.Lobby() is { IsDestroyed: false, isInOnlineGame: true } lobby)
+        if (LobbyManager.instance is { IsDestroyed: false, isInOnlineGame: true } lobby)
         {
+            var shared = PortalFrameAnswer.For(this);
             var owner = shared.RoomOwner(lobby);
             if (owner is null && Time.RealtimeSinceStartup - lastUpdateCheckOwnerTs >= updateCheckOwnerInterval)
             {
@@ -420,7 +403,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
         }
 
         // The first two levels need no unlock, also before the account's unlocks arrived.
-        var unlocked = shared.LevelsUnlocked() ?? [];
+        var unlocked = InventoryManager.Instance?.unlockSaveData?.GetStat<StatBoolArray>("LevelsUnlocked")?.values ?? [];
         if (target < 2)
         {
             _haveMap = true;
@@ -594,7 +577,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
             return;
         }
 
-        if (PortalFrameAnswer.For(this).Mode() == GameState.GameMode.CHALLENGE)
+        if (GameSettings.GetInstance().gameMode == GameState.GameMode.CHALLENGE)
         {
             return;
         }
