@@ -111,7 +111,9 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         });
 
         var seen = copies[other][0];
-        _net.StepUntil(() => seen.populated && seen.levelName!.Text == "My Farm", "the level on the other client");
+        // The server fills its slot in the frame it reads the upload, which may come a step after the relayed name.
+        _net.StepUntil(() => seen.populated && seen.levelName!.Text == "My Farm" && onServer[0].populated,
+            "the level on the other client and the server");
         _net.Step();
         Assert.True(onServer[0].populated);
         Assert.True(copies[owner][0].populated);
