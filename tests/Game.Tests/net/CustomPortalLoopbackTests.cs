@@ -111,9 +111,11 @@ public sealed class CustomPortalLoopbackTests : IDisposable
         });
 
         var seen = copies[other][0];
-        // The server fills its slot in the frame it reads the upload, which may come a step after the relayed name.
-        _net.StepUntil(() => seen.populated && seen.levelName!.Text == "My Farm" && onServer[0].populated,
-            "the level on the other client and the server");
+        // The server fills its slot in the frame it reads the upload, which may come a step after the relayed name;
+        // the owner may first hear the slot's state the server sent before that, and then the filled one.
+        _net.StepUntil(() => seen.populated && seen.levelName!.Text == "My Farm" && onServer[0].populated
+                && copies[owner][0].populated && copies[owner][0].levelName!.Text == "My Farm",
+            "the level on every machine");
         _net.Step();
         Assert.True(onServer[0].populated);
         Assert.True(copies[owner][0].populated);
