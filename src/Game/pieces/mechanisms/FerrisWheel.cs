@@ -133,15 +133,12 @@ public class FerrisWheel : MultipieceBlock
     private void MoveGondolasToTargets()
     {
         int count = Math.Min(PositionTargets.Length, PivotsRb.Length);
-        // The gondolas hang from the wheel's own transform: its inverse is worked out once for all six.
-        var space = default(ParentSpace);
         for (int i = 0; i < count; i++)
         {
             if (PivotsRb[i] is { IsDestroyed: false } gondola && PositionTargets[i] is { IsDestroyed: false } target)
             {
                 var to = target.Transform.Position;
-                var moved = gondola.Transform;
-                space.SetPosition(moved, new Vector3(to.X, to.Y, moved.Position.Z));
+                gondola.Transform.Position = new Vector3(to.X, to.Y, gondola.Transform.Position.Z);
             }
         }
     }

@@ -187,8 +187,6 @@ public class Treadmill : MultipieceBlock
     {
         float baseRotation = MathF.Round(((Transform.LocalRotation % 360f) + 360f) % 360f, MidpointRounding.ToEven);
         bool mirrored = Transform.LocalScale.X < 0f;
-        // The treads sit under the belt's own transform: its inverse is worked out once for all eight.
-        var space = default(ParentSpace);
         for (int i = 0; i < Parts.Length; i++)
         {
             var part = Parts[i];
@@ -229,9 +227,8 @@ public class Treadmill : MultipieceBlock
             }
 
             var world = Transform.TransformPoint(local);
-            var moved = part.Transform;
-            space.SetPosition(moved, new Vector3(world, moved.Position.Z));
-            space.SetRotation(moved, angle);
+            part.Transform.Position = new Vector3(world, part.Transform.Position.Z);
+            part.Transform.Rotation = angle;
         }
     }
 

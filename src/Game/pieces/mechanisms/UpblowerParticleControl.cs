@@ -174,10 +174,9 @@ public class UpblowerParticleControl : Behaviour, IGameEventListener
                 continue;
             }
 
-            // The tag first: most of what the stream meets (triggers, the fan's own parts) is not solid, and the
-            // piece is only looked up among the parents of what is.
-            if (hit.GetComponent<CollisionTag>() is { } tag && tag.ContainsAnyTag(TagComparer.Tag.Solid)
-                && hit.GetComponentInParent<Placeable>() is var piece && (piece is null || piece != parentPiece))
+            var piece = hit.GetComponentInParent<Placeable>();
+            if ((piece is null || piece != parentPiece) && hit.GetComponent<CollisionTag>() is { } tag
+                && tag.ContainsAnyTag(TagComparer.Tag.Solid))
             {
                 share = MathF.Min(ReduceLengthMod, hits[i].Distance / distance);
                 break;
