@@ -282,6 +282,8 @@ internal sealed class PartyMatchNet : IDisposable
         var world = new World(new AssetDatabase(_root));
         world.MakeCurrent();
         StoredValues.Use(world, _store);
+        // The characters' points go to the match's score, as in every world the composition root makes.
+        Game.GameComposition.InstallForwarders(world);
         GameSettings.Loader = () => new GameSettings { PlayerColors = Colors, SystemAlertColor = new Color(1, 0.2f, 0.2f) };
         PhysicsWorld2D.Of(world);
         world.Scenes.LoadScene("Lobby");

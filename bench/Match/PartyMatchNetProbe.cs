@@ -50,6 +50,21 @@ internal static class PartyMatchNetProbe
             index++;
         }
 
+        // Exceptions thrown in the measured frames (caught and logged by the loop, they cost a stack trace each).
+        var thrown = new Dictionary<string, int>();
+        var counting = false;
+        void Count(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+        {
+            if (counting)
+            {
+                var ex = e.Exception;
+                var key = $"{ex.GetType().Name}: {ex.Message} at {ex.TargetSite?.DeclaringType?.Name}.{ex.TargetSite?.Name}";
+                thrown[key] = thrown.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        AppDomain.CurrentDomain.FirstChanceException += Count;
+        counting = true;
         int gen0 = GC.CollectionCount(0);
         for (var i = 0; i < frames; i++)
         {
@@ -64,6 +79,8 @@ internal static class PartyMatchNetProbe
         }
 
         gen0 = GC.CollectionCount(0) - gen0;
+        counting = false;
+        AppDomain.CurrentDomain.FirstChanceException -= Count;
         double Ms(long t) => t * 1000.0 / Stopwatch.Frequency / frames;
         double clients = Ms(ticks.Skip(1).Sum());
         long allBytes = bytes.Sum();
@@ -77,6 +94,11 @@ internal static class PartyMatchNetProbe
             + $"{(allBytes - libraryBytes) / (double)frames:F1} the rest; host {bytes[0] / (double)frames:F0}, "
             + $"{library[0] / (double)frames:F0}, {(bytes[0] - library[0]) / (double)frames:F1}), gen0 {gen0}; "
             + $"in a run {100.0 * inRun / frames:F0}%, rounds {round}->{control.roundNumber}, "
-            + $"pieces {placedBefore}->{control.placedBlocks.Count}, host objects {objectsBefore}->{host.World.AllObjects.Count()}");
+            + $"pieces {placedBefore}->{control.placedBlocks.Count}, host objects {objectsBefore}->{host.World.AllObjects.Count()}, "
+            + $"exceptions {thrown.Values.Sum()}");
+        foreach (var (what, count) in thrown.OrderByDescending(p => p.Value).Take(5))
+        {
+            Console.WriteLine($"  {count} x {what}");
+        }
     }
 }
