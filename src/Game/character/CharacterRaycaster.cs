@@ -67,7 +67,10 @@ public sealed class CharacterRaycaster : Behaviour
     /// <summary>Rays answered from the last cast since the sensor was made, as the rays' own count is of casts.</summary>
     internal long KeptRays { get; private set; }
 
-    /// <summary>The hits of ray <paramref name="ray"/> of the last update, nearest first, cast or kept.</summary>
+    /// <summary>
+    /// The hits of ray <paramref name="ray"/> at the last update that cast its rays or kept their answer, nearest
+    /// first.
+    /// </summary>
     internal ReadOnlySpan<RaycastHit2D> LastHits(int ray) =>
         _hits.AsSpan(ray * HitsPerRay, _hitCounts[ray]);
 
