@@ -212,7 +212,6 @@ public sealed class CharacterRaycaster : Behaviour
         _keptMask = layerMask;
         _keptStartInColliders = startInColliders;
         // Every ray starts on the segment from start to end (or at start) and runs its length along the direction
-        // the physics normalises; the box of both ends of that segment, moved that far, holds every ray.
         // the physics normalises; the box of both ends of that segment, moved that far, holds every ray. The pad
         // covers the rounding of the starts between the ends and of the rays' ends far from the origin.
         float norm = dir.Length();
