@@ -1,5 +1,4 @@
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -53,8 +52,6 @@ internal sealed class GridBroadPhase : IBroadPhase
     // where one of its cells, or a proxy listed in them, changed after it was asked.
     private long _changes;
     private long[] _proxyChanged = new long[64];
-    private Transform[] _placed = new Transform[64];
-    private bool[] _placedKnown = new bool[64];
     private long _wideChanged;
     private readonly Dictionary<long, long> _cellChanged = [];
 
@@ -86,7 +83,6 @@ internal sealed class GridBroadPhase : IBroadPhase
         Grow(id);
         _tree.GetFatAABB(id, out _fat[id]);
         _met[id] = 0;
-        _placedKnown[id] = false;
         Insert(id);
         BufferMove(id);
         return id;
@@ -107,10 +103,8 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
-        // The shape moved, inside its fat box or out of it: what overlaps it may have changed. The library moves the
-        // proxies of every awake body each step, also of one that stands still; only a new pose counts as a change.
-        if (MovedSinceLastPlaced(proxyId))
-            _proxyChanged[proxyId] = ++_changes;
+        // The shape moved, inside its fat box or out of it: what overlaps it may have changed.
+        _proxyChanged[proxyId] = ++_changes;
         // The tree keeps the fat box while it still holds the moved one.
         if (!_tree.MoveProxy(proxyId, ref aabb, displacement))
         {
@@ -135,25 +129,6 @@ internal sealed class GridBroadPhase : IBroadPhase
 
         Remove(proxyId);
         Insert(proxyId);
-    }
-
-    // A proxy's body pose when its move was last counted, and whether there is one (none yet for a new proxy).
-    private bool MovedSinceLastPlaced(int proxyId)
-    {
-        var body = _tree.GetUserData(proxyId).Fixture?.Body;
-        if (body is null)
-        {
-            _placedKnown[proxyId] = false;
-            return true;
-        }
-
-        var pose = body.GetTransform();
-        ref var placed = ref _placed[proxyId];
-        if (_placedKnown[proxyId] && pose.p == placed.p && pose.q.R == placed.q.R && pose.q.i == placed.q.i)
-            return false;
-        placed = pose;
-        _placedKnown[proxyId] = true;
-        return true;
     }
 
     public void TouchProxy(int proxyId)
@@ -504,8 +479,6 @@ internal sealed class GridBroadPhase : IBroadPhase
         Array.Resize(ref _ranges, size);
         Array.Resize(ref _met, size);
         Array.Resize(ref _proxyChanged, size);
-        Array.Resize(ref _placed, size);
-        Array.Resize(ref _placedKnown, size);
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;

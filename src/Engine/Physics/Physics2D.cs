@@ -38,12 +38,6 @@ public static class Physics2D
         float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Current.RaycastAll(origin, direction, results, distance, layerMask);
 
-    /// <summary>The current world's <see cref="PhysicsWorld2D.ChangeStamp"/>.</summary>
-    public static long ChangeStamp => Current.ChangeStamp;
-
-    /// <summary>The current world's <see cref="PhysicsWorld2D.UnchangedSince"/>.</summary>
-    public static bool UnchangedSince(Vector2 min, Vector2 max, long stamp) => Current.UnchangedSince(min, max, stamp);
-
     public static RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction,
         float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Current.BoxCast(origin, size, angle, direction, distance, layerMask);

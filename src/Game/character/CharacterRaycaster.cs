@@ -43,36 +43,9 @@ public sealed class CharacterRaycaster : Behaviour
     /// <summary>The last cast handed its character a piece's physics modifiers (they hold for one step only).</summary>
     public bool HandedModifiers { get; private set; }
 
-    private const int HitsPerRay = 4;
-    private const float KeptBoxPad = 0.01f;
-
-    // The last cast's hits, HitsPerRay a ray, with each ray's count and what the cast was asked with, given again
-    // while nothing the rays' box holds changed since the physics world's stamp of that cast (see KeepsLastCast).
-    private RaycastHit2D[] _hits = new RaycastHit2D[3 * HitsPerRay];
-    private int[] _hitCounts = new int[3];
-    private bool _kept;
-    private long _keptStamp;
-    private Vector2 _keptStart;
-    private Vector2 _keptEnd;
-    private Vector2 _keptDirection;
-    private float _keptLength;
-    private int _keptRays;
-    private int _keptMask;
-    private bool _keptStartInColliders;
-    private Vector2 _keptMin;
-    private Vector2 _keptMax;
+    private readonly RaycastHit2D[] _hit = new RaycastHit2D[4];
     // Sized for the few modifiers a piece hands out, so the first piece with some does not grow it in play.
     private readonly List<PhysicsModifier> _modifiers = new(4);
-
-    /// <summary>Rays answered from the last cast since the sensor was made, as the rays' own count is of casts.</summary>
-    internal long KeptRays { get; private set; }
-
-    /// <summary>
-    /// The hits of ray <paramref name="ray"/> at the last update that cast its rays or kept their answer, nearest
-    /// first.
-    /// </summary>
-    internal ReadOnlySpan<RaycastHit2D> LastHits(int ray) =>
-        _hits.AsSpan(ray * HitsPerRay, _hitCounts[ray]);
 
     /// <summary>The contact margin at the current character scale.</summary>
     public float ScaledMargin => margin * CharacterRules.Current.CharacterRelativeScale;
@@ -102,39 +75,22 @@ public sealed class CharacterRaycaster : Behaviour
         var dir = new Vector2(raycastDirection.X, raycastDirection.Y);
         var start = raycastStartAnchor?.Position2D ?? Transform.Position2D;
         var end = raycastEndAnchor?.Position2D ?? start;
-        float length = s * raycastLength;
-        bool startInColliders = Physics2D.QueriesStartInColliders;
-        bool keep = KeepsLastCast(start, end, dir, length, startInColliders);
-        if (keep)
-        {
-            KeptRays += numRays;
-        }
-        else
-        {
-            KeepCast(start, end, dir, length, startInColliders);
-        }
-
         float step = Time.FixedDeltaTime;
         for (int i = 0; i < numRays; i++)
         {
-            var hits = _hits.AsSpan(i * HitsPerRay, HitsPerRay);
-            if (!keep)
+            var origin = start;
+            if (i > 0)
             {
-                var origin = start;
-                if (i > 0)
-                {
-                    origin = Vector2.Lerp(start, end, Math.Clamp(i / (float)(numRays - 1), 0f, 1f));
-                }
-
-                _hitCounts[i] = Physics2D.RaycastAll(origin, dir, hits, length, layerMask);
+                origin = Vector2.Lerp(start, end, Math.Clamp(i / (float)(numRays - 1), 0f, 1f));
             }
 
-            if (_hitCounts[i] == 0 || hits[0].Collider is not { } collider)
+            int count = Physics2D.RaycastAll(origin, dir, _hit, s * raycastLength, layerMask);
+            if (count == 0 || _hit[0].Collider is not { } collider)
             {
                 continue;
             }
 
-            float d = hits[0].Distance;
+            float d = _hit[0].Distance;
             if (d >= lastCollisionDistance)
             {
                 continue;
@@ -178,51 +134,6 @@ public sealed class CharacterRaycaster : Behaviour
                     character.ApplyPhysicsModifier(pm);
                 }
             }
-        }
-    }
-
-    /// <summary>
-    /// Whether the rays are asked exactly as at the last cast (the same starts, direction, length, mask and the
-    /// physics' start-inside switch; the figure's pose, flip and size and the rules' scale are in those) and the
-    /// physics world says nothing in the rays' box changed since: then every ray would hit what it hit then.
-    /// </summary>
-    private bool KeepsLastCast(Vector2 start, Vector2 end, Vector2 dir, float length, bool startInColliders) =>
-        _kept && start == _keptStart && end == _keptEnd && dir == _keptDirection && length == _keptLength
-        && numRays == _keptRays && layerMask == _keptMask && startInColliders == _keptStartInColliders
-        && Physics2D.UnchangedSince(_keptMin, _keptMax, _keptStamp);
-
-    /// <summary>Notes what the cast about to be made is asked with, and the world's stamp before it.</summary>
-    private void KeepCast(Vector2 start, Vector2 end, Vector2 dir, float length, bool startInColliders)
-    {
-        int rays = Math.Max(numRays, 0);
-        if (_hitCounts.Length < rays)
-        {
-            _hitCounts = new int[rays];
-            _hits = new RaycastHit2D[rays * HitsPerRay];
-        }
-
-        // The stamp is read before the first ray, so whatever changes from here on shows at the next update.
-        _keptStamp = Physics2D.ChangeStamp;
-        _kept = true;
-        _keptStart = start;
-        _keptEnd = end;
-        _keptDirection = dir;
-        _keptLength = length;
-        _keptRays = numRays;
-        _keptMask = layerMask;
-        _keptStartInColliders = startInColliders;
-        // Every ray starts on the segment from start to end (or at start) and runs its length along the direction
-        // the physics normalises; the box of both ends of that segment, moved that far, holds every ray. The pad
-        // covers the rounding of the starts between the ends and of the rays' ends far from the origin.
-        float norm = dir.Length();
-        var reach = norm > 0f && float.IsFinite(length) ? dir / norm * length : Vector2.Zero;
-        var pad = new Vector2(KeptBoxPad);
-        _keptMin = Vector2.Min(Vector2.Min(start, end), Vector2.Min(start + reach, end + reach)) - pad;
-        _keptMax = Vector2.Max(Vector2.Max(start, end), Vector2.Max(start + reach, end + reach)) + pad;
-        if (!(length >= 0f) || !float.IsFinite(length) || norm == 0f)
-        {
-            // A ray without a length or a direction the physics takes is refused or a point test: ask it afresh.
-            _kept = false;
         }
     }
 

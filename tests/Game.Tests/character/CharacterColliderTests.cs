@@ -107,11 +107,11 @@ public class CharacterColliderTests
         var c = scene.Spawn(new Vector2(1.2f, 0f));
         c.associatedGamePlayer = new GamePlayer { CharacterInstance = c, IsLocalPlayer = false };
         scene.Run(3);
-        var rays = scene.RaysAsked();
+        var rays = scene.Physics.RaycastCount;
 
         scene.Run(10);
 
-        Assert.Equal(10 * (shown ? 9 : 3), scene.RaysAsked() - rays);
+        Assert.Equal(10 * (shown ? 9 : 3), scene.Physics.RaycastCount - rays);
         Assert.True(c.Feet!.Colliding);
         Assert.True(c.onGround);
         Assert.Equal(shown, c.Right!.CollidingWall);

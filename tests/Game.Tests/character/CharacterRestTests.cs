@@ -89,12 +89,12 @@ public sealed class CharacterRestTests
         scene.World.AddModule(new Engine.UI.UIModule { Presented = shown });
         scene.Floor();
         var (copy, body) = RestingCopy(scene, new Vector2(1f, 0f));
-        var rays = scene.RaysAsked();
+        var rays = scene.Physics.RaycastCount;
         var position = copy.Transform.Position;
 
         scene.Run(120);
 
-        Assert.Equal(shown ? 120 * 9 : 0, scene.RaysAsked() - rays);
+        Assert.Equal(shown ? 120 * 9 : 0, scene.Physics.RaycastCount - rays);
         Assert.True(body.IsSleeping);
         Assert.Equal(position, copy.Transform.Position);
         Assert.True(copy.onGround);
@@ -125,11 +125,11 @@ public sealed class CharacterRestTests
         scene.RunUntil(() => body.IsSleeping && copy.onGround, max: 300);
         scene.Run(2);
         Assert.True(copy.onGround);
-        rays = scene.RaysAsked();
+        rays = scene.Physics.RaycastCount;
         // Each respawn enables the figure again, which clears its rays' contacts.
         copy.Enable(false);
         scene.Run(1);
-        Assert.True(scene.RaysAsked() > rays, "cleared contacts are sensed again");
+        Assert.True(scene.Physics.RaycastCount > rays, "cleared contacts are cast again");
         Assert.True(copy.Feet!.Colliding);
     }
 

@@ -68,13 +68,6 @@ internal sealed class CharacterScene : IDisposable
 
     public void Run(int steps) => World.RunFrames(steps, Step);
 
-    /// <summary>
-    /// The rays the figures' sensors asked for so far: those the physics cast and those a sensor answered from its
-    /// last cast, as nothing in their box changed.
-    /// </summary>
-    public long RaysAsked() => Physics.RaycastCount + Game.Character.Character.AllCharacters
-        .SelectMany(c => c.GetComponentsInChildren<CharacterRaycaster>(true)).Sum(r => r.KeptRays);
-
     /// <summary>Runs until <paramref name="until"/> holds or <paramref name="max"/> steps passed; returns the steps run.</summary>
     public int RunUntil(Func<bool> until, int max = 500)
     {
