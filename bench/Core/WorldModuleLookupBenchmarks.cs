@@ -6,7 +6,8 @@ namespace Benchmarks.Core;
 /// <summary>
 /// Module lookups as a frame makes them: eight lookups of four module types in a world of twelve modules, named by
 /// the caller (<c>world.GetModule&lt;T&gt;()</c>) and through a module's generic facade (<c>WorldModule&lt;T&gt;.In</c>),
-/// beside reading the same four modules from fields. Goal: nothing allocated; a named lookup near a field read.
+/// beside reading the same four modules from fields, and the current world's through the facades the game's statics
+/// use (<c>WorldModule&lt;T&gt;.Current</c>, <c>.Existing</c>). Goal: nothing allocated; a named lookup near a field read.
 /// </summary>
 [MemoryDiagnoser]
 public class WorldModuleLookupBenchmarks
@@ -27,6 +28,7 @@ public class WorldModuleLookupBenchmarks
         }
 
         (_a, _b, _c, _d) = (_world.AddModule(new A()), _world.AddModule(new B()), _world.AddModule(new C()), _world.AddModule(new D()));
+        _world.MakeCurrent();
     }
 
     [GlobalCleanup]
@@ -43,6 +45,14 @@ public class WorldModuleLookupBenchmarks
     [Benchmark]
     public int ThroughFacade() => Count(A.In(_world)) + Count(B.In(_world)) + Count(C.In(_world)) + Count(D.In(_world))
         + Count(A.In(_world)) + Count(B.In(_world)) + Count(C.In(_world)) + Count(D.In(_world));
+
+    [Benchmark]
+    public int Current() => Count(A.Current) + Count(B.Current) + Count(C.Current) + Count(D.Current)
+        + Count(A.Current) + Count(B.Current) + Count(C.Current) + Count(D.Current);
+
+    [Benchmark]
+    public int Existing() => Count(A.Existing) + Count(B.Existing) + Count(C.Existing) + Count(D.Existing)
+        + Count(A.Existing) + Count(B.Existing) + Count(C.Existing) + Count(D.Existing);
 
     private static int Count(object? module) => module is null ? 0 : 1;
 

@@ -21,10 +21,7 @@ public sealed partial class World
         MakeCurrent();
         Time.BeginFrame(deltaTime);
 
-        for (var i = 0; i < _modules.Count; i++)
-        {
-            RunModule(_modules[i], static m => m.PollInput(), "PollInput");
-        }
+        RunModules<PollHook>(_polling);
 
         var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
         Scenes.StepOperations();
@@ -55,10 +52,7 @@ public sealed partial class World
         CountPart(typeof(RoutineRunner), "RunFrame", ref mark);
         Loop.LateUpdate();
 
-        for (var i = 0; i < _modules.Count; i++)
-        {
-            RunModule(_modules[i], static m => m.Draw(), "Draw");
-        }
+        RunModules<DrawHook>(_drawing);
 
         mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
         Routines.RunEndOfFrame();
@@ -66,10 +60,7 @@ public sealed partial class World
         ProcessDestroys();
         CountPart(typeof(World), "ProcessDestroys", ref mark);
 
-        for (var i = 0; i < _modules.Count; i++)
-        {
-            RunModule(_modules[i], static m => m.EndFrame(), "EndFrame");
-        }
+        RunModules<EndHook>(_ending);
     }
 
     private void FixedStep(float fixedDelta)
@@ -86,9 +77,10 @@ public sealed partial class World
             mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
             Routines.RunFixed();
             CountPart(typeof(RoutineRunner), "RunFixed", ref mark);
-            for (var i = 0; i < _modules.Count; i++)
+            // The list is read as it stands at each module, so one added by an earlier module's step steps too.
+            for (var i = 0; i < _stepping.Count; i++)
             {
-                var module = _modules[i];
+                var module = _stepping[i];
                 try
                 {
                     module.PhysicsStep(fixedDelta);
@@ -98,7 +90,10 @@ public sealed partial class World
                     CoreLog.Exception($"{module.GetType().Name}.PhysicsStep", ex);
                 }
 
-                CountPart(module.GetType(), "PhysicsStep", ref mark);
+                if (FrameAllocations.On)
+                {
+                    CountPart(module.GetType(), "PhysicsStep", ref mark);
+                }
             }
         }
         finally
@@ -107,19 +102,56 @@ public sealed partial class World
         }
     }
 
-    private static void RunModule(WorldModule module, Action<WorldModule> call, string what)
+    private interface IModuleHook
     {
-        var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
-        try
-        {
-            call(module);
-        }
-        catch (Exception ex)
-        {
-            CoreLog.Exception($"{module.GetType().Name}.{what}", ex);
-        }
+        static abstract string Name { get; }
 
-        CountPart(module.GetType(), what, ref mark);
+        static abstract void Call(WorldModule module);
+    }
+
+    private readonly struct PollHook : IModuleHook
+    {
+        public static string Name => "PollInput";
+
+        public static void Call(WorldModule module) => module.PollInput();
+    }
+
+    private readonly struct DrawHook : IModuleHook
+    {
+        public static string Name => "Draw";
+
+        public static void Call(WorldModule module) => module.Draw();
+    }
+
+    private readonly struct EndHook : IModuleHook
+    {
+        public static string Name => "EndFrame";
+
+        public static void Call(WorldModule module) => module.EndFrame();
+    }
+
+    // One hook of each module that has its own, in the order they were added. The list is read as it stands at each
+    // module, so one added by an earlier module's hook has its own called in the same pass.
+    private static void RunModules<THook>(List<WorldModule> modules) where THook : struct, IModuleHook
+    {
+        for (var i = 0; i < modules.Count; i++)
+        {
+            var module = modules[i];
+            var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
+            try
+            {
+                THook.Call(module);
+            }
+            catch (Exception ex)
+            {
+                CoreLog.Exception($"{module.GetType().Name}.{THook.Name}", ex);
+            }
+
+            if (FrameAllocations.On)
+            {
+                CountPart(module.GetType(), THook.Name, ref mark);
+            }
+        }
     }
 
     // With the allocation diagnostic on, counts what was allocated since the mark to a part and moves the mark on.

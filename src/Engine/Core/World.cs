@@ -14,6 +14,12 @@ public sealed partial class World : IDisposable
 
     private readonly List<GameObject> _objects = new();
     private readonly List<WorldModule> _modules = new();
+    // The modules whose type overrides each frame hook, in the order they were added: the frame's passes call only
+    // these, as most modules (the game's services) keep the base's empty hooks.
+    private readonly List<WorldModule> _polling = new();
+    private readonly List<WorldModule> _stepping = new();
+    private readonly List<WorldModule> _drawing = new();
+    private readonly List<WorldModule> _ending = new();
     // GetModule's answers by the asked type's number (TypeSlot<T>): the module, NoModule when none matches, null
     // when not asked since the module list last changed.
     private object?[] _moduleAnswers = Array.Empty<object?>();
@@ -89,6 +95,7 @@ public sealed partial class World : IDisposable
         }
 
         _modules.Add(module);
+        JoinHooks(module);
         ForgetModuleAnswers();
         module.AttachTo(this);
         return module;
@@ -140,12 +147,40 @@ public sealed partial class World : IDisposable
     {
         if (_modules.Remove(module))
         {
+            _polling.Remove(module);
+            _stepping.Remove(module);
+            _drawing.Remove(module);
+            _ending.Remove(module);
             ForgetModuleAnswers();
             module.DetachFrom();
         }
     }
 
     private static readonly object NoModule = new();
+
+    private void JoinHooks(WorldModule module)
+    {
+        var type = module.GetType();
+        if (MethodOverrides.Of(type, typeof(WorldModule), nameof(WorldModule.PollInput)))
+        {
+            _polling.Add(module);
+        }
+
+        if (MethodOverrides.Of(type, typeof(WorldModule), nameof(WorldModule.PhysicsStep), typeof(float)))
+        {
+            _stepping.Add(module);
+        }
+
+        if (MethodOverrides.Of(type, typeof(WorldModule), nameof(WorldModule.Draw)))
+        {
+            _drawing.Add(module);
+        }
+
+        if (MethodOverrides.Of(type, typeof(WorldModule), nameof(WorldModule.EndFrame)))
+        {
+            _ending.Add(module);
+        }
+    }
 
     private void ForgetModuleAnswers() => Array.Clear(_moduleAnswers);
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine.Core;
 
 /// <summary>
@@ -6,6 +8,11 @@ namespace Engine.Core;
 /// <see cref="Existing"/> for the current world without making it. Code that runs
 /// before any world exists on its thread gets one of no world.
 /// </summary>
+/// <remarks>
+/// The facades are inlined into their callers: code that names the module type reads the world's kept answer under
+/// the type's number as a constant, where the shared code of all reference-type modules first had to look up the
+/// number for the type it was called for. What makes or searches runs out of line.
+/// </remarks>
 public abstract class WorldModule<T> : WorldModule
     where T : WorldModule<T>, new()
 {
@@ -13,21 +20,31 @@ public abstract class WorldModule<T> : WorldModule
     private static T? s_unbound;
 
     /// <summary>The current world's, made on first use; before any world exists, one of no world.</summary>
-    public static T Current => World.CurrentOrNull is { } world ? Of(world) : s_unbound ?? MakeUnbound();
+    public static T Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => World.CurrentOrNull?.GetModule<T>() ?? MakeCurrent();
+    }
 
     /// <summary>
     /// The current world's if it has one, none made; before any world exists, the one of no world if one was made.
     /// </summary>
-    public static T? Existing => World.CurrentOrNull is { } world ? world.GetModule<T>() : s_unbound;
+    public static T? Existing
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => World.CurrentOrNull is { } world ? world.GetModule<T>() : s_unbound;
+    }
 
     /// <summary>The world's, made on first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        return world.GetModule<T>() ?? world.AddModule(new T());
+        return world.GetModule<T>() ?? Add(world);
     }
 
     /// <summary>The world's if it has one; none is made.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T? In(World? world) => world?.GetModule<T>();
 
     /// <summary>The component's world's (the current world's for a component on no object).</summary>
@@ -48,6 +65,14 @@ public abstract class WorldModule<T> : WorldModule
             held.DetachFrom();
         }
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T Add(World world) => world.AddModule(new T());
+
+    // The current world has none yet, or there is no world: one made for it, or the one of no world.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static T MakeCurrent() =>
+        World.CurrentOrNull is { } world ? Add(world) : s_unbound ?? MakeUnbound();
 
     private static T MakeUnbound()
     {

@@ -25,6 +25,9 @@ public sealed class LostConnectionTests : IDisposable
     public LostConnectionTests()
     {
         _phone = _net.Join();
+        // The wire counts the answers the room client hands on by the debug line that a developer build's client
+        // writes for each: the phone is one whatever the build these tests run in.
+        LobbyNet.RunIn(_phone.World, () => Game.Input.Controller.IsDevelopmentBuild = true);
         var (facade, wire) = RoomWireDouble.Install(_phone.World);
         // The server in this process leaves its room for the phone that goes; that answer needs no test.
         wire.Auto = (route, _) => route == GameOnlineService.RoomRoute.LeaveRoom
