@@ -63,7 +63,12 @@ internal sealed class ServerLoop
             if (FramesRun == _settleAt)
             {
                 _settleAt = -1;
-                Settled?.Invoke();
+                if (Settled is { } settled)
+                {
+                    // The load's pooled buffers go with the garbage the settling collection frees.
+                    Engine.Scenes.AssetDatabase.ReleaseReadBuffers();
+                    settled();
+                }
             }
 
             if (!_paced)
