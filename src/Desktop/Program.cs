@@ -345,9 +345,14 @@ internal static class Program
                 : null,
             // Loading the scene and the first frames leave most of the heap they grew as garbage, and an idle room
             // allocates too little to collect it soon: the server collects it once and hands the memory back, and
-            // again a second after each scene it loads later (a match's level, the treehouse after it).
+            // again a second after each scene it loads later (a match's level, the treehouse after it). The large
+            // buffers the shared pool kept from reading the scene's files go with that garbage.
             Settled = options.Server
-                ? () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true)
+                ? () =>
+                {
+                    Engine.Scenes.AssetDatabase.ReleaseReadBuffers();
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                }
                 : null,
         };
         if (options.Server)

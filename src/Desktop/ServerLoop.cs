@@ -63,12 +63,7 @@ internal sealed class ServerLoop
             if (FramesRun == _settleAt)
             {
                 _settleAt = -1;
-                if (Settled is { } settled)
-                {
-                    // The load's pooled buffers go with the garbage the settling collection frees.
-                    Engine.Scenes.AssetDatabase.ReleaseReadBuffers();
-                    settled();
-                }
+                Settled?.Invoke();
             }
 
             if (!_paced)
