@@ -336,7 +336,12 @@ internal static class Program
     // The dedicated server, or local play without a window: the loop until its frames are done or a signal stops it.
     private static int RunHeadless(HostOptions options, World world, string label)
     {
-        var loop = new ServerLoop(world.Step, paced: !options.Unpaced)
+        var young = options.Server ? new YoungCollections() : null;
+        var loop = new ServerLoop(young is null ? world.Step : seconds =>
+            {
+                world.Step(seconds);
+                young.AfterFrame();
+            }, paced: !options.Unpaced)
         {
             // A dedicated server left running rests while nobody is connected; a run of set frames, or one an input
             // script steers frame by frame, keeps 1/60 s.
@@ -352,6 +357,7 @@ internal static class Program
                 {
                     Engine.Scenes.AssetDatabase.ReleaseReadBuffers();
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    young?.Start();
                 }
                 : null,
         };
