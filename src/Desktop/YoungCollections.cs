@@ -4,8 +4,8 @@ namespace Desktop;
 /// A settled dedicated server's young collections, one for each megabyte it allocates. The collector's own young
 /// budget follows the processor's cache (some 15 MB on a 32 MB one), and a room collects nothing until it has
 /// allocated that much: a resting room allocates some 40 KB a second, so each page of the budget is touched, and stays
-/// resident, over its first minutes after the settle. A young collection of a settled room's few new objects takes a
-/// fraction of a millisecond, and the next allocations reuse the pages it freed.
+/// resident, over its first minutes after the settle. A young collection of a settled room's few new objects costs no
+/// CPU the room's rounds resolve, and the next allocations reuse the pages it freed.
 /// </summary>
 internal sealed class YoungCollections
 {
