@@ -336,7 +336,12 @@ internal static class Program
     // The dedicated server, or local play without a window: the loop until its frames are done or a signal stops it.
     private static int RunHeadless(HostOptions options, World world, string label)
     {
-        var loop = new ServerLoop(world.Step, paced: !options.Unpaced)
+        var young = options.Server ? new YoungCollections() : null;
+        var loop = new ServerLoop(young is null ? world.Step : seconds =>
+            {
+                world.Step(seconds);
+                young.AfterFrame();
+            }, paced: !options.Unpaced)
         {
             // A dedicated server left running rests while nobody is connected; a run of set frames, or one an input
             // script steers frame by frame, keeps 1/60 s.
@@ -345,9 +350,15 @@ internal static class Program
                 : null,
             // Loading the scene and the first frames leave most of the heap they grew as garbage, and an idle room
             // allocates too little to collect it soon: the server collects it once and hands the memory back, and
-            // again a second after each scene it loads later (a match's level, the treehouse after it).
+            // again a second after each scene it loads later (a match's level, the treehouse after it). The large
+            // buffers the shared pool kept from reading the scene's files go with that garbage.
             Settled = options.Server
-                ? () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true)
+                ? () =>
+                {
+                    Engine.Scenes.AssetDatabase.ReleaseReadBuffers();
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    young?.Start();
+                }
                 : null,
         };
         if (options.Server)

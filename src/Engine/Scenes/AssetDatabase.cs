@@ -170,6 +170,13 @@ public sealed class AssetDatabase
         return asset;
     }
 
+    /// <summary>
+    /// Lets go of the large buffers the shared array pool kept from reading asset files, to be freed by the next full
+    /// collection: for a process that has loaded what it needs and may load nothing more for a long time. A later load
+    /// rents new ones. Returns how many were let go.
+    /// </summary>
+    public static int ReleaseReadBuffers() => ObjectGraphReader.ReleasePooledTables();
+
     /// <summary>The path an asset was loaded from, or null.</summary>
     public string? GetPath(object asset) => _paths.GetValueOrDefault(asset);
 

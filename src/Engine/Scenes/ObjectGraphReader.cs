@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text.Json;
 using Engine.Core;
@@ -21,18 +22,80 @@ internal static class ObjectGraphReader
         var start = utf8.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
         try
         {
-            return JsonDocument.Parse(utf8.AsMemory(start), new JsonDocumentOptions
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var document = JsonDocument.Parse(utf8.AsMemory(start), new JsonDocumentOptions
             {
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,
                 MaxDepth = 64,
             });
+            // A table starts at the file's length (a parse whose tables were in the pool allocates nothing).
+            NoteTableSize(Math.Max(GC.GetAllocatedBytesForCurrentThread() - allocated, utf8.Length - start + 12L));
+            return document;
         }
         catch (JsonException ex)
         {
             throw new AssetLoadException(file, $"$ (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine})",
                 "malformed JSON: " + ex.Message.Split(" LineNumber")[0], ex);
         }
+    }
+
+    // The shared pool's smallest arrays that are large objects (85,000 bytes and up); smaller ones stay.
+    private const int LargePooledArray = 128 * 1024;
+
+    // The shared pool's largest arrays; a rent beyond is always a new array.
+    private const int LargestPooledArray = 1024 * 1024 * 1024;
+
+    // The most a document's parse allocated, or the largest file parsed: no table it rented from the shared pool is
+    // larger.
+    private static long s_largestTable;
+
+    // A document's table of its tokens is rented from the shared pool and grown there by doubling (12 bytes a token,
+    // so a large file's table is about the file's size or larger), and handed back to the pool on disposal. The pool
+    // lets an array go only when full collections, at least half a minute apart, keep finding it unused, or when memory
+    // runs short: a resting room collects once after its load, so the pool keeps the load's largest tables for good.
+    private static void NoteTableSize(long allocated)
+    {
+        var seen = Volatile.Read(ref s_largestTable);
+        while (allocated > seen)
+        {
+            var was = Interlocked.CompareExchange(ref s_largestTable, allocated, seen);
+            if (was == seen)
+            {
+                return;
+            }
+
+            seen = was;
+        }
+    }
+
+    /// <summary>
+    /// Takes out of the shared array pool the large byte arrays it keeps, up to the size of the largest table a
+    /// document's parse allocated, and lets them go, so that the next full collection frees them instead of the pool
+    /// holding them for a load that may never come; a later parse rents new ones. Returns how many were taken.
+    /// </summary>
+    public static int ReleasePooledTables()
+    {
+        var largest = Volatile.Read(ref s_largestTable);
+        var released = 0;
+        for (long size = LargePooledArray; size < 2 * largest && size <= LargestPooledArray; size *= 2)
+        {
+            // The pool hands out what it holds of a size (this thread's own first, then every core's) before it
+            // makes a new array; a rent that allocated its length says none is left.
+            while (true)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                _ = ArrayPool<byte>.Shared.Rent((int)size);
+                if (GC.GetAllocatedBytesForCurrentThread() - allocated >= size)
+                {
+                    break;
+                }
+
+                released++;
+            }
+        }
+
+        return released;
     }
 
     /// <summary>Creates the file's objects; returns the roots in file order. Lifecycle calls are the caller's.</summary>
