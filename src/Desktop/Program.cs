@@ -219,9 +219,12 @@ internal static class Program
                 options.Server ? "--server" : "--join");
         }
 
-        if (Game.Pieces.PlaceableMetadataList.Instance is null)
+        // The treehouse has no piece catalogue of its own, yet its vote needs the rules' pieces to start a match. A
+        // window loads it beside getting its graphics device (RunWindow); every other run here.
+        var opensWindow = !options.Server && !options.Headless;
+        var catalogueBesideWindow = opensWindow && Game.Pieces.PlaceableMetadataList.Instance is null;
+        if (!opensWindow && Game.Pieces.PlaceableMetadataList.Instance is null)
         {
-            // The treehouse has no piece catalogue of its own, yet its vote needs the rules' pieces to start a match.
             Game.Pieces.PlaceableMetadataList.Load();
             Game.Core.GameSettings.EnsureItemFilterBuilt();
         }
@@ -275,7 +278,7 @@ internal static class Program
         var code = options.Server ? RunHeadless(options, world, "server")
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
             : options.Headless ? RunHeadless(options, world, options.Scene is null ? "client" : "local play")
-            : RunWindow(options, fontLoad!, world, input, script);
+            : RunWindow(options, fontLoad!, world, input, script, catalogueBesideWindow);
         if (recorder is not null)
         {
             HostLog.Info("frames recorded: " + recorder.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -389,7 +392,7 @@ internal static class Program
     }
 
     private static int RunWindow(HostOptions options, FontLibrary.Loading fontLoad, World world, InputModule input,
-        ScriptedInputSource? script)
+        ScriptedInputSource? script, bool loadsCatalogue)
     {
         if (!fontLoad.TryFinish(out var fonts, out var fontError))
         {
@@ -420,6 +423,11 @@ internal static class Program
             {
                 using var window = new DesktopWindow(settings, driver, fonts!);
                 StartMarks.Mark("window made");
+                // From here to the driver's start the main thread makes the graphics device and touches no world: the
+                // catalogue loads meanwhile, and the driver waits for it before the world's first use. Disposed (waited
+                // for) before the window and the world, whatever stops the window.
+                using var catalogue = loadsCatalogue ? Game.Pieces.PlaceableMetadataList.BeginLoad(world) : null;
+                driver.Catalogue = catalogue;
                 window.Run();
                 StartMarks.Mark("window closed");
                 if (StartMarks.Report() is { } report)
