@@ -129,7 +129,8 @@ public sealed class PlaceableMetadataListTests : IDisposable
 
         Assert.True(loading.IsCompleted);
         Assert.Same(catalogue, PlaceableMetadataList.Instance);
-        var template = world.Assets.Load<GameObject>(PlaceableMetadataList.AssetPath).GetComponent<PlaceableMetadataList>()!;
+        var template = world.Assets.Load<GameObject>(PlaceableMetadataList.AssetPath)
+            .GetComponent<PlaceableMetadataList>()!;
         Assert.Equal(template.allBlockPrefabs, catalogue.allBlockPrefabs);
         Assert.Equal(template.extraBlocks, catalogue.extraBlocks);
         Assert.All(Enumerable.Range(0, catalogue.AllBlockListLength()),
