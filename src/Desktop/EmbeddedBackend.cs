@@ -5,8 +5,8 @@ namespace Desktop;
 
 /// <summary>
 /// The window's own backend: not yet begun, starting or running; disposing it stops it. The window begins it once its
-/// first picture is up (as it draws its second), so that the backend's start (its threads' compiling and allocating, and the collections that
-/// pause the main thread too) comes after that picture.
+/// first picture is up (at the end of a later drawn frame that waits for no picture), so that the backend's start (its
+/// threads' compiling and allocating, and the collections that pause the main thread too) comes after that picture.
 /// </summary>
 internal sealed class EmbeddedBackend : IDisposable
 {
@@ -24,7 +24,7 @@ internal sealed class EmbeddedBackend : IDisposable
     public void Dispose()
     {
         // A window closed while its backend still starts waits for the start, then stops it; never for ever. One
-        // closed at its first picture (a screenshot run) never began it.
+        // closed at its first picture (a screenshot of it) never began it.
         try
         {
             // On the thread pool: ASP.NET Core's continuations would otherwise queue on the main thread's context,

@@ -404,10 +404,7 @@ internal static class Program
         using (fonts)
         {
             DisplayCheck.Prepare();
-            var driver = new WorldFrameDriver(world, input, script, fonts!)
-            {
-                FirstPictureShown = backend is null ? null : backend.Begin,
-            };
+            var driver = new WorldFrameDriver(world, input, script, fonts!);
             var settings = new WindowSettings
             {
                 Title = "Party Platformer",
@@ -421,6 +418,8 @@ internal static class Program
                 ShotWritten = options.UiAudit ? ShotAudit.For(world) : null,
                 ShotSteady = ShotAudit.Steady(world),
                 PictureFolder = PictureFolder(),
+                // The window's own backend starts once the first picture is up; a run that closes at it starts none.
+                FirstPictureShown = backend is null ? null : backend.Begin,
             };
             try
             {

@@ -22,8 +22,6 @@ internal sealed class WorldFrameDriver : IFrameDriver
     private readonly FontLibrary _fonts;
     private MonoGameInputBackend? _devices;
     private UIWindowBinding? _ui;
-    private Microsoft.Xna.Framework.Game? _window;
-    private SecondDraw? _secondDraw;
 
     public WorldFrameDriver(World world, InputModule input, IInputSource? script, FontLibrary fonts)
     {
@@ -37,9 +35,6 @@ internal sealed class WorldFrameDriver : IFrameDriver
     /// The world's piece catalogue while it loads beside the window's start; the world is used once it is done.
     /// </summary>
     public Game.Pieces.PlaceableMetadataList.Loading? Catalogue { get; set; }
-
-    /// <summary>Runs once, as the window draws its second picture: its first is up by then.</summary>
-    public Action? FirstPictureShown { get; set; }
 
     public void Start(IRenderBackend backend, Microsoft.Xna.Framework.Game window)
     {
@@ -62,50 +57,13 @@ internal sealed class WorldFrameDriver : IFrameDriver
         {
             _ui = new UIWindowBinding(ui, drawing, _fonts);
         }
-
-        if (FirstPictureShown is { } shown)
-        {
-            // Told by the window's own draws, not by its steps: a paced window may step twice before it first draws,
-            // and one that closes at its first picture (a screenshot run) still steps once more, but draws no more.
-            _window = window;
-            _secondDraw = new SecondDraw(window, shown);
-            window.Components.Add(_secondDraw);
-        }
     }
 
-    public void Step(float deltaSeconds)
-    {
-        if (_secondDraw is { Done: true })
-        {
-            _window!.Components.Remove(_secondDraw);
-            _secondDraw.Dispose();
-            _secondDraw = null;
-        }
-
-        _world.Step(deltaSeconds);
-    }
+    public void Step(float deltaSeconds) => _world.Step(deltaSeconds);
 
     public void Stop()
     {
         _ui?.Dispose();
         _devices?.Dispose();
-    }
-
-    // Drawn by the window after its own picture of each frame until the step after the second removes it.
-    private sealed class SecondDraw(Microsoft.Xna.Framework.Game window, Action then)
-        : Microsoft.Xna.Framework.DrawableGameComponent(window)
-    {
-        private int _draws;
-
-        public bool Done { get; private set; }
-
-        public override void Draw(Microsoft.Xna.Framework.GameTime gameTime)
-        {
-            if (++_draws == 2)
-            {
-                Done = true;
-                then();
-            }
-        }
     }
 }

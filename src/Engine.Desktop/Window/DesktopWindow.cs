@@ -27,6 +27,7 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private bool _driverStarted;
     private bool? _focusBeforeStart;
     private bool _resizedBeforeStart;
+    private bool _firstPictureTold;
 
     // The window is its world's: the one current when it is made.
     private readonly WindowScreen _screen = WindowScreen.Current;
@@ -229,6 +230,13 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             && _shots.AllTaken)
         {
             Exit();
+            return;
+        }
+
+        if (!_firstPictureTold && _framesDrawn >= 2 && !_shots.Waits(CountedSteps()))
+        {
+            _firstPictureTold = true;
+            _settings.FirstPictureShown?.Invoke();
         }
     }
 
