@@ -12,9 +12,9 @@ namespace Desktop;
 
 /// <summary>
 /// Which backend a run uses, and where the game learns it (the <see cref="BackendEndpoint"/> the host hands its world): the window starts its
-/// own on 127.0.0.1 off the main thread, once its first picture is up, unless <c>--backend URL</c> names one; <c>--server</c> starts none and talks
-/// to <c>--backend URL</c> or the stored <c>backendUrl</c> with the dedicated-server credential; <c>--service
-/// backend</c> runs it alone.
+/// own on 127.0.0.1 off the main thread, once its first picture is up, unless <c>--backend URL</c> names one;
+/// <c>--server</c> starts none and talks to <c>--backend URL</c> or the stored <c>backendUrl</c> with the
+/// dedicated-server credential; <c>--service backend</c> runs it alone.
 /// </summary>
 internal static class BackendStart
 {

@@ -28,7 +28,7 @@ public sealed class ShotSchedule
     /// </summary>
     public bool HoldsStep(long counted, int stepsSinceDraw) => stepsSinceDraw > 0 && AnyDue(counted);
 
-    /// <summary>Whether a picture is due at the steps counted so far and not written yet (one waiting to settle).</summary>
+    /// <summary>Whether a picture due at the steps counted so far is not written yet (one waiting to settle).</summary>
     public bool Waits(long counted) => AnyDue(counted);
 
     /// <summary>

@@ -182,7 +182,7 @@ public sealed class PlaceableMetadataList : Behaviour
             return _catalogue!;
         }
 
-        /// <summary>Waits for the thread, so that it builds nothing in a world being disposed; throws nothing.</summary>
+        /// <summary>Waits for the thread (throws nothing), so that it builds nothing in a disposing world.</summary>
         public void Dispose() => _thread.Join();
 
         private void Run()
