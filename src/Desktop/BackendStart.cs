@@ -12,9 +12,9 @@ namespace Desktop;
 
 /// <summary>
 /// Which backend a run uses, and where the game learns it (the <see cref="BackendEndpoint"/> the host hands its world): the window starts its
-/// own on 127.0.0.1 off the main thread unless <c>--backend URL</c> names one; <c>--server</c> starts none and talks
-/// to <c>--backend URL</c> or the stored <c>backendUrl</c> with the dedicated-server credential; <c>--service
-/// backend</c> runs it alone.
+/// own on 127.0.0.1 off the main thread, once its first picture is up, unless <c>--backend URL</c> names one;
+/// <c>--server</c> starts none and talks to <c>--backend URL</c> or the stored <c>backendUrl</c> with the
+/// dedicated-server credential; <c>--service backend</c> runs it alone.
 /// </summary>
 internal static class BackendStart
 {
@@ -56,8 +56,9 @@ internal static class BackendStart
     }
 
     /// <summary>
-    /// The window's backend: the one <c>--backend</c> names, else its own, started on a worker thread so the first
-    /// frame waits for nothing. Dispose the result when the window has closed.
+    /// The window's backend: the one <c>--backend</c> names, else its own, which starts on a worker thread once the
+    /// window begins it (<see cref="EmbeddedBackend.Begin"/>, when its first picture is up), so that the first frame
+    /// neither waits for it nor shares the machine with its start. Dispose the result when the window has closed.
     /// </summary>
     public static EmbeddedBackend? ForWindow(HostOptions options, string assets, BackendEndpoint endpoint)
     {
@@ -75,7 +76,8 @@ internal static class BackendStart
             port = 0;
         }
 
-        return new EmbeddedBackend(Task.Run(() => StartEmbedded(DataPaths.PersistentDataPath, assets, port, endpoint)));
+        var dataDir = DataPaths.PersistentDataPath;
+        return new EmbeddedBackend(() => Task.Run(() => StartEmbedded(dataDir, assets, port, endpoint)));
     }
 
     /// <summary>The dedicated server's backend: <c>--backend</c>, else the stored <c>backendUrl</c>, else none.</summary>

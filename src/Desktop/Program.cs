@@ -111,8 +111,8 @@ internal static class Program
             return 1;
         }
 
-        // The window's own backend starts now, beside the scene's load, and stops when Main is done; the world
-        // built below reads where it answers from the endpoint it is handed.
+        // The window's own backend is made now and stops when Main is done; it starts once the window's first
+        // picture is up (RunWindow). The world built below reads where it answers from the endpoint it is handed.
         var endpoint = new Game.Backend.BackendEndpoint();
         using var backend = options.Server || options.Headless ? null : BackendStart.ForWindow(options, assets, endpoint);
         if (options.Server)
@@ -219,9 +219,12 @@ internal static class Program
                 options.Server ? "--server" : "--join");
         }
 
-        if (Game.Pieces.PlaceableMetadataList.Instance is null)
+        // The treehouse has no piece catalogue of its own, yet its vote needs the rules' pieces to start a match. A
+        // window loads it beside getting its graphics device (RunWindow); every other run here.
+        var opensWindow = !options.Server && !options.Headless;
+        var catalogueBesideWindow = opensWindow && Game.Pieces.PlaceableMetadataList.Instance is null;
+        if (!opensWindow && Game.Pieces.PlaceableMetadataList.Instance is null)
         {
-            // The treehouse has no piece catalogue of its own, yet its vote needs the rules' pieces to start a match.
             Game.Pieces.PlaceableMetadataList.Load();
             Game.Core.GameSettings.EnsureItemFilterBuilt();
         }
@@ -275,7 +278,7 @@ internal static class Program
         var code = options.Server ? RunHeadless(options, world, "server")
             : options.Join is not null && options.Headless ? NetworkStart.RunHeadlessJoin(options, world)
             : options.Headless ? RunHeadless(options, world, options.Scene is null ? "client" : "local play")
-            : RunWindow(options, fontLoad!, world, input, script);
+            : RunWindow(options, fontLoad!, world, input, script, catalogueBesideWindow, backend);
         if (recorder is not null)
         {
             HostLog.Info("frames recorded: " + recorder.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture)
@@ -400,7 +403,7 @@ internal static class Program
     }
 
     private static int RunWindow(HostOptions options, FontLibrary.Loading fontLoad, World world, InputModule input,
-        ScriptedInputSource? script)
+        ScriptedInputSource? script, bool loadsCatalogue, EmbeddedBackend? backend)
     {
         if (!fontLoad.TryFinish(out var fonts, out var fontError))
         {
@@ -426,11 +429,19 @@ internal static class Program
                 ShotWritten = options.UiAudit ? ShotAudit.For(world) : null,
                 ShotSteady = ShotAudit.Steady(world),
                 PictureFolder = PictureFolder(),
+                // The window's own backend starts once the first picture is up; a run that closes at it starts none.
+                FirstPictureShown = backend is null ? null : backend.Begin,
             };
             try
             {
                 using var window = new DesktopWindow(settings, driver, fonts!);
                 StartMarks.Mark("window made");
+                // From here to the driver's start the main thread makes the graphics device and touches no world (the
+                // window holds its focus and size for the world until then): the catalogue loads meanwhile, and the
+                // driver waits for it before the world's first use. Disposed (waited for) before the window and the
+                // world, whatever stops the window.
+                using var catalogue = loadsCatalogue ? Game.Pieces.PlaceableMetadataList.BeginLoad(world) : null;
+                driver.Catalogue = catalogue;
                 window.Run();
                 StartMarks.Mark("window closed");
                 if (StartMarks.Report() is { } report)

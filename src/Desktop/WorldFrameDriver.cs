@@ -31,8 +31,20 @@ internal sealed class WorldFrameDriver : IFrameDriver
         _fonts = fonts;
     }
 
+    /// <summary>
+    /// The world's piece catalogue while it loads beside the window's start; the world is used once it is done.
+    /// </summary>
+    public Game.Pieces.PlaceableMetadataList.Loading? Catalogue { get; set; }
+
     public void Start(IRenderBackend backend, Microsoft.Xna.Framework.Game window)
     {
+        if (Catalogue is { } catalogue)
+        {
+            var waited = StartMarks.Begin();
+            catalogue.Finish();
+            StartMarks.End("piece catalogue waited for", waited);
+        }
+
         _world.AddModule(new RenderingModule(backend));
         _devices = new MonoGameInputBackend(window);
         _input.AddSource(_devices);

@@ -21,6 +21,14 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
     private readonly ShotSchedule _shots;
     private readonly FrameCost _cost = new();
 
+    // The window tells its world of its focus and size only once the driver has started: until then the host may
+    // still be building that world on another thread (the window's own start pumps its first events before the
+    // graphics device is handed over). What came before is told right after the start.
+    private bool _driverStarted;
+    private bool? _focusBeforeStart;
+    private bool _resizedBeforeStart;
+    private bool _firstPictureTold;
+
     // The window is its world's: the one current when it is made.
     private readonly WindowScreen _screen = WindowScreen.Current;
     private readonly Engine.Core.WindowFocus _focus = Engine.Core.WindowFocus.Current;
@@ -80,7 +88,14 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
         }
 
-        _screen.ReportWindowSize(size.Width, size.Height, 0);
+        if (_driverStarted)
+        {
+            _screen.ReportWindowSize(size.Width, size.Height, 0);
+        }
+        else
+        {
+            _resizedBeforeStart = true;
+        }
     }
 
     // The game asked for another window size or mode.
@@ -126,19 +141,43 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
         var pictures = _settings.PictureFolder is { } folder ? new SvgPictureStore(folder, SkiaSvgRasterizer.Drawer) : null;
         _backend = new MonoGameRenderBackend(GraphicsDevice, _fonts, pictures);
         _driver.Start(_backend, this);
+        _driverStarted = true;
+        if (_resizedBeforeStart)
+        {
+            var size = Window.ClientBounds;
+            _screen.ReportWindowSize(size.Width, size.Height, 0);
+        }
+
+        if (_focusBeforeStart is { } focus)
+        {
+            _focus.Report(focus);
+        }
+
         Engine.Core.StartMarks.Mark("render back end and UI binding");
     }
 
     protected override void OnActivated(object sender, EventArgs args)
     {
         base.OnActivated(sender, args);
-        _focus.Report(true);
+        ReportFocus(true);
     }
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {
         base.OnDeactivated(sender, args);
-        _focus.Report(false);
+        ReportFocus(false);
+    }
+
+    private void ReportFocus(bool hasFocus)
+    {
+        if (_driverStarted)
+        {
+            _focus.Report(hasFocus);
+        }
+        else
+        {
+            _focusBeforeStart = hasFocus;
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -191,6 +230,13 @@ public sealed class DesktopWindow : Microsoft.Xna.Framework.Game
             && _shots.AllTaken)
         {
             Exit();
+            return;
+        }
+
+        if (!_firstPictureTold && _framesDrawn >= 2 && !_shots.Waits(CountedSteps()))
+        {
+            _firstPictureTold = true;
+            _settings.FirstPictureShown?.Invoke();
         }
     }
 

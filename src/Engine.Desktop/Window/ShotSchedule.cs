@@ -28,6 +28,9 @@ public sealed class ShotSchedule
     /// </summary>
     public bool HoldsStep(long counted, int stepsSinceDraw) => stepsSinceDraw > 0 && AnyDue(counted);
 
+    /// <summary>Whether a picture due at the steps counted so far is not written yet (one waiting to settle).</summary>
+    public bool Waits(long counted) => AnyDue(counted);
+
     /// <summary>
     /// The files to write on this drawn frame, in the order asked. <paramref name="steady"/> is asked once for every
     /// drawn frame while pictures remain, so that it can compare each frame with the one before.

@@ -45,6 +45,12 @@ public sealed class WindowSettings
     /// <summary>Called after each written picture with its file and pixels (rows from the top).</summary>
     public Action<string, Engine.Rendering.PixelBuffer>? ShotWritten { get; init; }
 
+    /// <summary>
+    /// Called once, at the end of the first drawn frame after the first (the first picture is up by then) that waits
+    /// for no picture and after which the window keeps running: never in a run that closes at its first picture.
+    /// </summary>
+    public Action? FirstPictureShown { get; init; }
+
     /// <summary>Reads <c>WIDTHxHEIGHT</c> with sides from 320×240 to 7680×4320; anything else fails.</summary>
     public static bool TryParseSize(string? text, out int width, out int height)
     {

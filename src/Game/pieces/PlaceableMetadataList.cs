@@ -135,6 +135,74 @@ public sealed class PlaceableMetadataList : Behaviour
                ?? throw new InvalidOperationException($"{AssetPath} has no {nameof(PlaceableMetadataList)}.");
     }
 
+    /// <summary>
+    /// Starts loading <paramref name="world"/>'s catalogue as <see cref="Load"/> does, and the rules' item filter from
+    /// it, on a thread of its own: for a host that has work meanwhile that never touches the world (a window getting
+    /// its graphics device). Nothing may use the world until <see cref="Loading.Finish"/> has returned; dispose the
+    /// result before the world.
+    /// </summary>
+    public static Loading BeginLoad(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return new Loading(world);
+    }
+
+    /// <summary>A world's catalogue being loaded on a thread of its own.</summary>
+    public sealed class Loading : IDisposable
+    {
+        private readonly World _world;
+        private readonly Thread _thread;
+        private PlaceableMetadataList? _catalogue;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
+
+        internal Loading(World world)
+        {
+            _world = world;
+            _thread = new Thread(Run)
+            {
+                IsBackground = true,
+                Name = "Piece catalogue load",
+            };
+            _thread.Start();
+        }
+
+        /// <summary>Whether the thread is done, loaded or failed.</summary>
+        public bool IsCompleted => !_thread.IsAlive;
+
+        /// <summary>
+        /// Waits for the whole catalogue and gives the world back to the calling thread (the one that steps it);
+        /// a failed load throws here what <see cref="Load"/> would have thrown.
+        /// </summary>
+        public PlaceableMetadataList Finish()
+        {
+            _thread.Join();
+            // The thread made the world its own to build in it; its frames and posts belong to the caller's thread.
+            _world.MakeCurrent();
+            _failure?.Throw();
+            return _catalogue!;
+        }
+
+        /// <summary>Waits for the thread (throws nothing), so that it builds nothing in a disposing world.</summary>
+        public void Dispose() => _thread.Join();
+
+        private void Run()
+        {
+            // The catalogue's loaders and its objects find their world through the thread's current one.
+            _world.MakeCurrent();
+            try
+            {
+                var catalogue = Load();
+                GameSettings.EnsureItemFilterBuilt();
+                _catalogue = catalogue;
+            }
+            catch (Exception ex)
+            {
+                // Whatever the load throws is thrown again to the caller of Finish, as a load on its thread would be.
+                _failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex);
+            }
+        }
+    }
+
     /// <summary>The template at a catalogue index, or none.</summary>
     public GameObject? GetPrefabForPlaceableIndex(int idx) => CachedBlockMap.GetValueOrDefault(idx);
 

@@ -1,5 +1,7 @@
 using Engine.Core;
 using Engine.Diagnostics;
+using Engine.Scenes;
+using Game.Core;
 using Game.Lobby;
 using Game.Pieces;
 using Game.Tests.Core;
@@ -99,6 +101,82 @@ public sealed class PlaceableMetadataListTests : IDisposable
         Assert.True(second.IsDestroyed);
         Assert.Same(first, PlaceableMetadataList.Instance);
         Assert.Same(first, PlaceableMetadataList.Load());
+    }
+
+    [Fact]
+    public void A_catalogue_loading_on_its_own_thread_is_whole_for_a_reader_that_comes_early()
+    {
+        var world = _level.World;
+        using var held = new ManualResetEventSlim();
+        var first = 0;
+        // The thread stops at its first piece template until the reader is already waiting.
+        world.Assets.PrefabLoaded += (_, _) =>
+        {
+            if (Interlocked.Exchange(ref first, 1) == 0)
+            {
+                held.Wait(TimeSpan.FromSeconds(30));
+            }
+        };
+
+        using var loading = PlaceableMetadataList.BeginLoad(world);
+        Assert.False(loading.IsCompleted);
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            held.Set();
+        });
+        var catalogue = loading.Finish();
+
+        Assert.True(loading.IsCompleted);
+        Assert.Same(catalogue, PlaceableMetadataList.Instance);
+        var template = world.Assets.Load<GameObject>(PlaceableMetadataList.AssetPath)
+            .GetComponent<PlaceableMetadataList>()!;
+        Assert.Equal(template.allBlockPrefabs, catalogue.allBlockPrefabs);
+        Assert.Equal(template.extraBlocks, catalogue.extraBlocks);
+        Assert.All(Enumerable.Range(0, catalogue.AllBlockListLength()),
+            i => Assert.Same(catalogue.GetPrefabForPlaceableIndex(i), catalogue.GetPlaceableByIndex(i)!.GameObject));
+        Assert.True(GameSettings.itemFilterBuilt);
+        Assert.NotEmpty(GameSettings.GetInstance().itemFilter);
+        // The world is the reader's thread's again: its posts and sends run there, not on the finished thread.
+        Assert.Same(world, World.Current);
+        Assert.True(world.MainThreadContext.IsMainThread);
+        Assert.Same(catalogue, loading.Finish());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ \"objects\": [")]
+    public void A_catalogue_that_fails_on_its_own_thread_throws_at_the_reader_what_a_load_throws(string? file)
+    {
+        var root = Directory.CreateTempSubdirectory("catalogue-");
+        try
+        {
+            if (file is not null)
+            {
+                Directory.CreateDirectory(Path.Combine(root.FullName, "catalogue"));
+                File.WriteAllText(Path.Combine(root.FullName, PlaceableMetadataList.AssetPath + ".json"), file);
+            }
+
+            Exception expected;
+            using (new World(new AssetDatabase(root.FullName)))
+            {
+                expected = Assert.ThrowsAny<Exception>(() => PlaceableMetadataList.Load());
+            }
+
+            using var world = new World(new AssetDatabase(root.FullName));
+            using var loading = PlaceableMetadataList.BeginLoad(world);
+            var thrown = Assert.ThrowsAny<Exception>(() => loading.Finish());
+
+            Assert.IsType(expected.GetType(), thrown);
+            Assert.Equal(expected.Message, thrown.Message);
+            Assert.Null(PlaceableMetadataList.Instance);
+            Assert.Same(world, World.Current);
+        }
+        finally
+        {
+            _level.World.MakeCurrent();
+            root.Delete(recursive: true);
+        }
     }
 
     [Fact]
