@@ -14,7 +14,10 @@
 #
 # PUBLISH_DIR holds `dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o DIR`; the probe is
 # bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)
-# pick the cores. The backend's data folder, with every server's folder and log, is removed at the end.
+# pick the cores. SEAT_WAVE_ROOMS=N (fleet, play) connects the seats N rooms at a time, a wave every SEAT_WAVE_SECONDS
+# (5 unless given), the first SEAT_SETTLE_SECONDS (0 unless given) after the last room is ready: some hundreds of
+# rooms' seats at once, or beside servers still starting, are not admitted in time. The backend's data folder, with
+# every server's folder and log, is removed at the end.
 #
 # PROFILE=SECONDS (play): a perf profile of the first server to reach its run (`perf record -F PROFILE_HZ -g`, 4999 unless given, 2 s into its
 # first PLAY phase, for SECONDS; keep it within the window), the runtime's map of compiled code switched on for the

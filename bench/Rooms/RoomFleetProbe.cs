@@ -28,6 +28,10 @@ namespace Benchmarks.Rooms;
 /// default 4) seats a room: the treehouse's vote waits for every player to stand at a portal with a character, so a
 /// room plays its match only when its seats replay recordings that pick different animals.</item>
 /// </list>
+/// With SEAT_WAVE_ROOMS=N in the environment (both fleets) the seats connect N rooms at a time, a wave every
+/// SEAT_WAVE_SECONDS (5 unless given), all of a room's seats together, the first wave SEAT_SETTLE_SECONDS (0 unless
+/// given) after the last room is ready: hundreds of rooms whose seats all knock at once, or while the last servers are
+/// still busy with their own start, hold the servers past their 10 s for each admission.
 /// </summary>
 internal static class RoomFleetProbe
 {
@@ -210,30 +214,43 @@ internal static class RoomFleetProbe
         var made = rooms.OfType<FleetRoom>().ToList();
         Console.WriteLine($"{made.Count} of {roomCount} rooms ready with {seatCount} tickets each after {clock.Elapsed.TotalSeconds:0.0} s");
 
-        var seatsAll = made.SelectMany(r => r.Tickets.Take(seatCount)
-            .Select((t, k) => new Seat(r.Port, t, play?.Sessions[k % play.Value.Sessions.Count]))).ToList();
+        // The seats connect a wave of rooms at a time when SEAT_WAVE_ROOMS is set, else all at once.
+        var waveRooms = int.TryParse(Environment.GetEnvironmentVariable("SEAT_WAVE_ROOMS"), CultureInfo.InvariantCulture, out var w) && w > 0
+            ? w : Math.Max(1, made.Count);
+        var waveSeconds = double.TryParse(Environment.GetEnvironmentVariable("SEAT_WAVE_SECONDS"), CultureInfo.InvariantCulture, out var g) ? g : 5;
+        var seatsAll = made.SelectMany((r, i) => r.Tickets.Take(seatCount)
+            .Select((t, k) => new Seat(r.Port, t, play?.Sessions[k % play.Value.Sessions.Count]) { Wave = i / waveRooms })).ToList();
+        var settle = double.TryParse(Environment.GetEnvironmentVariable("SEAT_SETTLE_SECONDS"), CultureInfo.InvariantCulture, out var d) ? d : 0;
+        var waves = (seatsAll.Count == 0 ? 0 : seatsAll[^1].Wave) + 1;
         using var stop = new CancellationTokenSource();
         var poller = new Thread(() =>
         {
+            var since = Stopwatch.StartNew();
+            var started = 0;
             while (!stop.IsCancellationRequested)
             {
-                foreach (var seat in seatsAll)
+                while (started < seatsAll.Count && settle + seatsAll[started].Wave * waveSeconds <= since.Elapsed.TotalSeconds)
                 {
-                    seat.Client.Poll();
-                    seat.Replay();
+                    seatsAll[started++].Start();
+                }
+
+                for (var i = 0; i < started; i++)
+                {
+                    seatsAll[i].Client.Poll();
+                    seatsAll[i].Replay();
                 }
 
                 Thread.Sleep(16);
             }
         }) { IsBackground = true, Name = "seats" };
-        foreach (var seat in seatsAll)
+        if (waves > 1 || settle > 0)
         {
-            seat.Start();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seats connect {settle:0.#} s on, in {waves} waves of {waveRooms} rooms, {waveSeconds:0.#} s apart"));
         }
 
         poller.Start();
         var joinWait = Stopwatch.StartNew();
-        while (joinWait.Elapsed < TimeSpan.FromSeconds(90) && seatsAll.Any(s => !s.IsConnected && !s.Lost))
+        while (joinWait.Elapsed < TimeSpan.FromSeconds(90 + settle + (waves - 1) * waveSeconds) && seatsAll.Any(s => !s.IsConnected && !s.Lost))
         {
             Thread.Sleep(200);
         }
@@ -499,6 +516,9 @@ internal static class RoomFleetProbe
         public int Dropped { get; private set; }
 
         public int Number => _values.Number;
+
+        /// <summary>The wave of rooms whose seats connect together.</summary>
+        public int Wave { get; init; }
 
         /// <summary>
         /// Sends the recorded frames whose time has come. A frame that names what the server has not handed the seat
