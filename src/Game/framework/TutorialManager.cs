@@ -28,6 +28,9 @@ public sealed class TutorialManager : ManagerBase, ICursorTutorial
     /// <summary>The registered tutorial state; none while the registry holds none.</summary>
     public static TutorialManager? Registered => GameEntry.ManagerCenter?.GetManager<TutorialManager>();
 
+    /// <summary>Whether the registered tutorial runs now.</summary>
+    public static bool Running => Registered is { isTutorialing: true };
+
     public bool isTutorialing;
 
     /// <summary>The tutorial was finished or left.</summary>

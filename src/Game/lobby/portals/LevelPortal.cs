@@ -346,7 +346,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     private bool IsShutThisFrame =>
         PortalID == GameState.PortalID.RANDOM
         || (_gameModePortalLock is { } modeLock && !Allows(modeLock.allowInModes, GameSettings.GetInstance().gameMode))
-        || (TargetLevel != GameState.LevelName.FARM && TutorialRunning);
+        || (TargetLevel != GameState.LevelName.FARM && Game.Framework.TutorialManager.Running);
 
     private static bool Allows(GameState.GameMode[] modes, GameState.GameMode mode)
     {
@@ -360,8 +360,6 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
 
         return false;
     }
-
-    private static bool TutorialRunning => Game.Framework.TutorialManager.Registered is { isTutorialing: true };
 
     // Whether the level may be chosen, by its unlocks and the room owner's: the lock it asks for, or null where it
     // leaves the lock as it is. Sets whether the player has the map.
@@ -539,7 +537,7 @@ public class LevelPortal : NetworkBehaviour, IGameEventListener
     /// <summary>A body stays in front of the portal (each physics step): a picked character votes here.</summary>
     public virtual void StayStep(Character.Character? character)
     {
-        if (TargetLevel != GameState.LevelName.FARM && TutorialRunning)
+        if (TargetLevel != GameState.LevelName.FARM && Game.Framework.TutorialManager.Running)
         {
             return;
         }

@@ -156,7 +156,7 @@ public class TabletButton : TabletStyledObject, TabletClickable
 
     public override void SetDisabled(bool disabled)
     {
-        bool used = disabled || (hideInTutorial && TutorialRunning);
+        bool used = disabled || (hideInTutorial && Game.Framework.TutorialManager.Running);
         base.SetDisabled(used);
         if (colorScheme is not null)
         {
@@ -172,7 +172,7 @@ public class TabletButton : TabletStyledObject, TabletClickable
 
         if (hideInTutorial)
         {
-            Disabled = TutorialRunning;
+            Disabled = Game.Framework.TutorialManager.Running;
         }
     }
 
@@ -232,7 +232,7 @@ public class TabletButton : TabletStyledObject, TabletClickable
     protected override void Start()
     {
         // A button authored disabled shows it from its first frame, like one hidden while a tutorial runs.
-        if (disabled || (hideInTutorial && TutorialRunning))
+        if (disabled || (hideInTutorial && Game.Framework.TutorialManager.Running))
         {
             SetDisabled(true);
         }

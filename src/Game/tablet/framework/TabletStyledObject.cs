@@ -39,7 +39,7 @@ public class TabletStyledObject : Behaviour
     public virtual bool Disabled
     {
         get => disabled;
-        set => disabled = (hideInTutorial && TutorialRunning) || value;
+        set => disabled = (hideInTutorial && TutorialManager.Running) || value;
     }
 
     public virtual bool Interactable
@@ -49,9 +49,6 @@ public class TabletStyledObject : Behaviour
     }
 
     public virtual bool TracksCursors => false;
-
-    /// <summary>A tutorial runs now.</summary>
-    public static bool TutorialRunning => TutorialManager.Registered is { isTutorialing: true };
 
     /// <summary>The tutorial has reached its last step.</summary>
     public static bool TutorialAtEnd =>
