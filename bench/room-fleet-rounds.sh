@@ -9,8 +9,9 @@
 #   bench/room-fleet-rounds.sh PUBLISH_DIR play ROOMS SECONDS REC[,REC] [SEATS]  ROOMS rooms of SEATS (4 unless
 #                                                                       given) bot seats that replay the recordings
 #                                                                       (bench/record-party-session.sh; seat k the k-th,
-#                                                                       round the list) through a party match, measured
-#                                                                       in its run
+#                                                                       round the list) through a party match, each
+#                                                                       server measured in its PLAY phases (SECONDS
+#                                                                       the most to wait for every match's end)
 #
 # PUBLISH_DIR holds `dotnet publish src/Desktop -c Release -r linux-x64 --self-contained false -o DIR`; the probe is
 # bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)

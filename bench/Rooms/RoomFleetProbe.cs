@@ -23,8 +23,9 @@ namespace Benchmarks.Rooms;
 /// a bot that replays a RECORDING (a session of a real client through a party match, <c>--record-frames</c>; a room's
 /// k-th seat the k-th of them, round the list) at its recorded times
 /// on its own connection with its own ticket, its network number and objects rewritten to those the server hands it
-/// (<see cref="SessionReplay"/>). The window opens once every server's log (under SERVER_LOGS) has reached the
-/// match's run, its PLAY phase, and each server's phase is reported at the window's start and end. SEATS (1 to 4,
+/// (<see cref="SessionReplay"/>). The window opens once the seats are in and samples every server each second,
+/// its match phase read from its log (under SERVER_LOGS), until every match has ended or SECONDS have passed: a
+/// server's CPU in its run is that of the seconds it spent in the PLAY phase, and its memory the most it held. SEATS (1 to 4,
 /// default 4) seats a room: the treehouse's vote waits for every player to stand at a portal with a character, so a
 /// room plays its match only when its seats replay recordings that pick different animals.</item>
 /// </list>
@@ -427,8 +428,8 @@ internal static class RoomFleetProbe
                     + $"; exited {servers.Count(s => s.Gone)}; frames replayed {seats.Sum(s => s.Sent)}, left out {seats.Sum(s => s.Dropped)}");
             }
 
-            // Every match has ended, or its server has.
-            if (servers.All(s => s.Gone || s.Phase.Last == "End"))
+            // Every match has ended, or its server has, or never left its treehouse while all the others ended.
+            if (servers.All(s => s.Gone || s.Phase.Last is "End" or "none") && servers.Any(s => s.Phase.Last == "End"))
             {
                 break;
             }
