@@ -82,6 +82,21 @@ public sealed class LocalGameServerAllocatorTests : IAsyncDisposable
     }
 
     [Fact]
+    public void No_two_live_servers_are_given_one_port()
+    {
+        // The kernel hands out a free port at random and a server binds its own seconds after it starts: among this
+        // many servers the same port comes up again, almost surely, while the server it went to first still starts.
+        _allocator.WarmServers = 700;
+        _allocator.MaxServers = 700;
+        _allocator.Start("http://127.0.0.1:1");
+        var ports = _allocator.Servers.Select(s => s.Port).ToList();
+        Assert.Equal(700, ports.Count);
+        Assert.Equal(ports.Count, ports.Distinct().Count());
+        Assert.All(_allocator.Servers, s => Assert.Equal(s.Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((FakeProcess)s.Process).Launch.Arguments[2]));
+    }
+
+    [Fact]
     public async Task Past_the_cap_a_room_is_refused_with_106_and_a_server_not_ready_in_30_s_is_killed_with_104()
     {
         _allocator.WarmServers = 0;
