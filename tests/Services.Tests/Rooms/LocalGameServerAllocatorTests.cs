@@ -14,7 +14,7 @@ namespace Services.Tests.Rooms;
 /// the cap, the ready limit, an ended process, silence, and the stop. Each "server" is the test calling its real
 /// agent; one test starts a real hosted server on a port already taken.
 /// </summary>
-public sealed class LocalGameServerAllocatorTests : IAsyncDisposable
+public sealed class LocalGameServerAllocatorTests : IAsyncLifetime
 {
     private static readonly HttpClient s_http = new();
     private readonly ManualClock _clock = new();
@@ -29,7 +29,10 @@ public sealed class LocalGameServerAllocatorTests : IAsyncDisposable
         _allocator.Attach(_notices);
     }
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    // Run by the test framework after each test (it calls an IAsyncLifetime's, not an IAsyncDisposable's).
+    public async Task DisposeAsync()
     {
         foreach (var process in _launcher.Started)
         {
