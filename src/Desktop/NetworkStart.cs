@@ -21,7 +21,8 @@ internal static class NetworkStart
             LobbyLauncher.DedicatedServerPort = port;
             if (Game.Framework.MultiverseServerComponent.HasAgent)
             {
-                // The hosted boot's own steps start the host once the server is in its room's treehouse.
+                // The hosted boot's own steps start the host once the server is in its room's treehouse, and report
+                // it ready to the agent only once it listens: one that cannot shuts down instead.
                 HostedServer.UseLocalRoomsWithoutBackend(world);
                 HostLog.Info("server: hosted, starting through the boot chain on port " + port.ToString(CultureInfo.InvariantCulture));
                 return null;

@@ -7,10 +7,11 @@ namespace Services.Rooms;
 
 /// <summary>
 /// The game servers of one machine: one child process per room, each with its own folder under the backend's data
-/// folder, a free UDP port and a <see cref="LocalHostingAgent"/> of its own. A warm pool of ready servers waits for
-/// rooms, up to a cap of servers in all. A server not ready in 30 s is killed; a server silent for 30 s or whose
-/// process ended closes its room; a released server is sent SIGTERM and killed 10 s later; every child ends with
-/// the allocator.
+/// folder, a free UDP port no other of its servers holds and a <see cref="LocalHostingAgent"/> of its own. A warm pool
+/// of ready servers waits for rooms, up to a cap of servers in all. A server not ready in 30 s is killed; one that
+/// ends or shuts down before it is ready fails the room waiting for it at once; a ready server silent for 30 s or
+/// whose process ended closes its room; a released server is sent SIGTERM and killed 10 s later; every child ends
+/// with the allocator.
 /// </summary>
 public sealed class LocalGameServerAllocator : IGameServerAllocator, IAsyncDisposable
 {
@@ -117,9 +118,10 @@ public sealed class LocalGameServerAllocator : IGameServerAllocator, IAsyncDispo
 
         if (!ready)
         {
+            var why = server.NotReadyReason ?? "the game server was not ready";
             Stop(server, kill: true);
-            return GameServerAllocation.Failed("the game server was not ready within "
-                + ReadyLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s", (int)RoomWire.Code.GameServerNotReady);
+            s_log.Warning($"room {roomUuid}: game server {server.Name}: {why}");
+            return GameServerAllocation.Failed(why, (int)RoomWire.Code.GameServerNotReady);
         }
 
         server.Agent.Allocate(credential);
@@ -167,8 +169,10 @@ public sealed class LocalGameServerAllocator : IGameServerAllocator, IAsyncDispo
                         s_log.Warning($"game server {server.Name} ended by itself");
                     }
 
+                    // A room whose server never got ready hears it from its allocation, which fails.
+                    var wasReady = server.IsReady;
                     Forget(server);
-                    if (server.RoomUuid is { } room && !server.Released)
+                    if (server.RoomUuid is { } room && !server.Released && wasReady)
                     {
                         gone.Add(room);
                     }
@@ -190,13 +194,15 @@ public sealed class LocalGameServerAllocator : IGameServerAllocator, IAsyncDispo
                 if (!server.IsReady && now - server.StartedAt >= ReadyLimit)
                 {
                     s_log.Warning($"game server {server.Name} not ready within {ReadyLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s: killed");
-                    server.Ready.TrySetResult(false);
+                    NotReady(server, "the game server was not ready within "
+                        + ReadyLimit.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s");
                     StopLocked(server, now, kill: true);
                     continue;
                 }
 
                 if (server.Agent.State == "Shutdown")
                 {
+                    NotReady(server, "the game server shut down before it was ready");
                     StopLocked(server, now, kill: false);
                     continue;
                 }
@@ -372,6 +378,7 @@ public sealed class LocalGameServerAllocator : IGameServerAllocator, IAsyncDispo
             return;
         }
 
+        NotReady(server, "the game server was stopped before it was ready");
         server.Stopping = true;
         server.StoppingAt = now;
         if (kill)
@@ -384,6 +391,16 @@ public sealed class LocalGameServerAllocator : IGameServerAllocator, IAsyncDispo
         }
     }
 
+    // A server given up before it reported ready is never ready: the allocation waiting for it fails with the reason.
+    private static void NotReady(LocalServer server, string why)
+    {
+        if (!server.Ready.Task.IsCompleted)
+        {
+            server.NotReadyReason = why;
+            server.Ready.TrySetResult(false);
+        }
+    }
+
     private void Forget(LocalServer server)
     {
         if (!_servers.Remove(server))
@@ -391,6 +408,7 @@ public sealed class LocalGameServerAllocator : IGameServerAllocator, IAsyncDispo
             return;
         }
 
+        NotReady(server, "the game server ended before it was ready");
         server.Agent.Dispose();
         server.Process.Dispose();
         try
@@ -402,8 +420,34 @@ public sealed class LocalGameServerAllocator : IGameServerAllocator, IAsyncDispo
         }
     }
 
-    private static int FreeUdpPort()
+    // A port the kernel has free now and no server of this allocator holds. The probe's socket closes at once, so the
+    // port stays free only until its server binds it, seconds later; and the kernel picks a free port at random, so a
+    // later probe in that time can get the same one (with a few hundred servers, likely): the ports of the servers
+    // still here are skipped. The probe binds as the server does, IPv4 and IPv6 on every address.
+    private int FreeUdpPort()
     {
+        var held = _servers.Select(s => s.Port).ToHashSet();
+        for (var attempt = 0; attempt < 100; attempt++)
+        {
+            var port = ProbeUdpPort();
+            if (!held.Contains(port))
+            {
+                return port;
+            }
+        }
+
+        throw new IOException("no free UDP port outside the game servers' own " + held.Count.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static int ProbeUdpPort()
+    {
+        if (Socket.OSSupportsIPv6)
+        {
+            using var dual = new Socket(AddressFamily.InterNetworkV6, SocketType.Dgram, ProtocolType.Udp) { DualMode = true };
+            dual.Bind(new IPEndPoint(IPAddress.IPv6Any, 0));
+            return ((IPEndPoint)dual.LocalEndPoint!).Port;
+        }
+
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         socket.Bind(new IPEndPoint(IPAddress.Any, 0));
         return ((IPEndPoint)socket.LocalEndPoint!).Port;
@@ -438,4 +482,7 @@ public sealed class LocalServer(string name, int port, string folder, LocalHosti
 
     // The room already heard that its server is gone.
     internal bool Released { get; set; }
+
+    // Why the server was given up before it reported ready.
+    internal string? NotReadyReason { get; set; }
 }

@@ -1,15 +1,20 @@
 using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Text.Json;
 using Services.Rooms;
+using Tests.Shared;
 
 namespace Services.Tests.Rooms;
 
 /// <summary>
-/// The local allocator over a fake process launcher and a hand-moved clock: the warm pool and its refill, the cap,
-/// the ready limit, an ended process, silence, and the stop. Each "server" is the test calling its real agent.
+/// The local allocator over a fake process launcher and a hand-moved clock: the ports, the warm pool and its refill,
+/// the cap, the ready limit, an ended process, silence, and the stop. Each "server" is the test calling its real
+/// agent; one test starts a real hosted server on a port already taken.
 /// </summary>
-public sealed class LocalGameServerAllocatorTests : IAsyncDisposable
+public sealed class LocalGameServerAllocatorTests : IAsyncLifetime
 {
     private static readonly HttpClient s_http = new();
     private readonly ManualClock _clock = new();
@@ -24,7 +29,10 @@ public sealed class LocalGameServerAllocatorTests : IAsyncDisposable
         _allocator.Attach(_notices);
     }
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    // Run by the test framework after each test (it calls an IAsyncLifetime's, not an IAsyncDisposable's).
+    public async Task DisposeAsync()
     {
         foreach (var process in _launcher.Started)
         {
@@ -79,6 +87,84 @@ public sealed class LocalGameServerAllocatorTests : IAsyncDisposable
         var first = JsonDocument.Parse((await lines.ReadLineAsync(stuck.Token))!).RootElement.GetProperty("result");
         Assert.Equal(("Allocated", "room-1"), (first.GetProperty("status").GetProperty("state").GetString(),
             first.GetProperty("object_meta").GetProperty("annotations").GetProperty("game/room_uuid").GetString()));
+    }
+
+    [Fact]
+    public void No_two_live_servers_are_given_one_port()
+    {
+        // The kernel hands out a free port at random and a server binds its own seconds after it starts: among this
+        // many servers the same port comes up again, almost surely, while the server it went to first still starts.
+        _allocator.WarmServers = 700;
+        _allocator.MaxServers = 700;
+        _allocator.Start("http://127.0.0.1:1");
+        var ports = _allocator.Servers.Select(s => s.Port).ToList();
+        Assert.Equal(700, ports.Count);
+        Assert.Equal(ports.Count, ports.Distinct().Count());
+        Assert.All(_allocator.Servers, s => Assert.Equal(s.Port.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((FakeProcess)s.Process).Launch.Arguments[2]));
+    }
+
+    [Fact]
+    public async Task A_real_server_whose_port_is_taken_never_reports_ready_and_its_room_fails_with_104()
+    {
+        var logs = Directory.CreateTempSubdirectory("held-port-server").FullName;
+        using var launcher = new HeldPortLauncher(logs);
+        try
+        {
+            await using var allocator = new LocalGameServerAllocator(_dataDir, launcher);
+            allocator.WarmServers = 0;
+            allocator.Attach(_notices);
+            allocator.Start("http://127.0.0.1:1");
+            var allocation = await allocator.AllocateAsync("room-1", Key("room-1"), CancellationToken.None)
+                .WaitAsync(TimeSpan.FromSeconds(120));
+            var log = File.ReadAllText(Path.Combine(logs, "server.log"));
+            Assert.True(allocation.FailureCode == 104, allocation.Failure + "\n" + log);
+            Assert.Contains("before it was ready", allocation.Failure, StringComparison.Ordinal);
+            Assert.Contains("could not listen on port " + launcher.Port.ToString(CultureInfo.InvariantCulture), log, StringComparison.Ordinal);
+            Assert.DoesNotContain("Calling Agones Ready", log, StringComparison.Ordinal);
+
+            // The server ends (its agent shut it down), and the allocator lets it go; the room heard only the failure.
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (allocator.Servers.Count > 0 && DateTime.UtcNow < deadline)
+            {
+                await Task.Delay(100);
+            }
+
+            Assert.Empty(allocator.Servers);
+            Assert.Empty(_notices.Ready);
+            Assert.Empty(_notices.Gone);
+        }
+        finally
+        {
+            Directory.Delete(logs, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("exits")]
+    [InlineData("shuts down")]
+    public async Task A_room_s_server_that_ends_before_it_is_ready_fails_the_room_at_once_with_104(string how)
+    {
+        _allocator.WarmServers = 0;
+        _allocator.Start("http://127.0.0.1:1");
+        var allocating = _allocator.AllocateAsync("room-1", Key("room-1"), CancellationToken.None);
+        var server = Assert.Single(_launcher.Started);
+        if (how == "exits")
+        {
+            server.Exit();
+        }
+        else
+        {
+            var agent = "http://127.0.0.1:" + server.Launch.Environment["AGONES_SDK_HTTP_PORT"];
+            (await s_http.PostAsync(agent + "/shutdown", JsonContent.Create(new { }))).Dispose();
+        }
+
+        await _allocator.SuperviseAsync();
+        var failed = await allocating.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal((int?)104, failed.FailureCode);
+        Assert.Contains("before it was ready", failed.Failure, StringComparison.Ordinal);
+        Assert.Empty(_notices.Ready);
+        Assert.Empty(_notices.Gone);
     }
 
     [Fact]
@@ -205,6 +291,25 @@ public sealed class LocalGameServerAllocatorTests : IAsyncDisposable
             Started.Add(process);
             return process;
         }
+    }
+
+    // Starts the real server, its output in a folder of the test's, once the test holds its port (as another program
+    // that took the port between the allocator's probe and the server's start would).
+    private sealed class HeldPortLauncher(string logFolder) : IServerLauncher, IDisposable
+    {
+        private Socket? _held;
+
+        public int Port { get; private set; }
+
+        public IServerProcess Start(ServerLaunch launch)
+        {
+            Port = int.Parse(launch.Arguments[2], CultureInfo.InvariantCulture);
+            _held = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            _held.Bind(new IPEndPoint(IPAddress.Loopback, Port));
+            return new ProcessServerLauncher("dotnet", [DesktopExe.Dll]).Start(launch with { Folder = logFolder });
+        }
+
+        public void Dispose() => _held?.Dispose();
     }
 
     private sealed class FakeProcess(ServerLaunch launch, int id) : IServerProcess

@@ -10,10 +10,11 @@ using GameFramework.Multiverse.Request;
 namespace GameMain.Procedure;
 
 /// <summary>
-/// The hosted server's start: it reports ready to the hosting agent, starts the lobby networking as host, waits
-/// until the agent reports the server allocated, then asks the room service until it reports the same, completes
-/// the room's addresses and player count there and passes on. A room not yet allocated is asked again after 1 s,
-/// the wait doubling to at most 8 s.
+/// The hosted server's start: it starts the lobby networking as host and, once it listens on its port, reports ready
+/// to the hosting agent, waits until the agent reports the server allocated, then asks the room service until it
+/// reports the same, completes the room's addresses and player count there and passes on. A room not yet allocated
+/// is asked again after 1 s, the wait doubling to at most 8 s. A host that cannot listen (its port is in use) never
+/// reports ready: the server asks the agent to shut it down, and ends.
 /// </summary>
 public sealed class ProcedureHostConnectReady : ProcedureCoreBase
 {
@@ -56,7 +57,6 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
         _requeryDelay = FirstRequeryDelay;
         _visit++;
         GameLog.Info(Tag + "Enter. reset host connect flags.");
-        _ = ReportReadyAsync();
     }
 
     public override void OnUpdate(Fsm<ProcedureComponent> fsm)
@@ -69,8 +69,19 @@ public sealed class ProcedureHostConnectReady : ProcedureCoreBase
             GameLog.Info(Tag + "Starting P2P host.");
             // The listen address (every interface) and the port the server was started with stay as they are.
             lobby.SetServerListenIPAndPort();
-            m_IsStartedP2PSuccess = lobby.StartP2PHost();
+            m_IsStartedP2PSuccess = lobby.StartP2PHost() && lobby.Module.Server is { Listening: true };
             GameLog.Info(Format("StartP2PHost result={0}, allocated={1}", m_IsStartedP2PSuccess, server?.allocated ?? false));
+            if (m_IsStartedP2PSuccess)
+            {
+                // Ready only now: the agent's room sends its players to this port, which is this server's alone.
+                _ = ReportReadyAsync();
+            }
+            else
+            {
+                GameLog.Error(Format("the host could not listen on port {0} (is it in use?): the server is not ready, and shuts down",
+                    lobby.NetworkPort));
+                _ = server?.ShutDown();
+            }
         }
 
         if (m_IsStartedP2PSuccess && server is { allocated: true } && !m_IsGetServerInfo)
