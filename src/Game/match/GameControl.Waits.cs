@@ -24,6 +24,18 @@ public partial class GameControl
     private static Action? s_setupStartAfterAction;
     private Action<string>? _battleLogCallback;
 
+    // The host's match start is in its bounded waits: from the wait for the players' scene reports to the set-up
+    // wait's fade-out.
+    private bool _startUnderLimits;
+
+    /// <summary>
+    /// A dedicated server's match start is in its bounded waits (the players' scene reports, the party cursors, the
+    /// level hand-off and the set-up reports, each with its own time limit): its loading screen stays up on purpose,
+    /// however long the players or the server's own frames take, and is no hung load.
+    /// </summary>
+    public bool HoldsLoadingScreen =>
+        _startUnderLimits && !postSetupStart && !deadSession && !CleanUpStarted && SeatsNobodyHere;
+
     /// <summary>The one action run behind every set-up: the forced outfits.</summary>
     public static Action SetupStartAfterAction => s_setupStartAfterAction ??= new Action(Game.Lobby.OutfitManager.ProcessForcedOutfits);
 
@@ -43,7 +55,8 @@ public partial class GameControl
     /// Host: waits until every picked player has a game player, the tracker knows every id and every game player is
     /// initialised; then reports its own scene initialisation, sends the ready beacon every half second until every
     /// player has reported (kicking and disconnecting the late ones after 30 s), and has every machine place the
-    /// level's pieces. On any other machine it ends at once.
+    /// level's pieces. From the beacon to the set-up wait's fade-out a dedicated server holds its loading screen
+    /// (<see cref="HoldsLoadingScreen"/>). On any other machine it ends at once.
     /// </summary>
     public virtual IEnumerator waitForNetworkPlayers()
     {
@@ -70,6 +83,7 @@ public partial class GameControl
                 yield return null;
             }
 
+            _startUnderLimits = true;
             NotifySceneInitDone();
             CallOnNetwork(RpcHostReadyBeacon);
             var maxTimeout = NetworkPlayerTimeout;
@@ -179,6 +193,7 @@ public partial class GameControl
             }
         }
 
+        _startUnderLimits = false;
         if (LoadingSplash is { IsComingIn: true } splash)
         {
             splash.FadeOut();

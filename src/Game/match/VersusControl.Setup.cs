@@ -132,20 +132,34 @@ public partial class VersusControl
     }
 
     /// <summary>
-    /// Host: in PARTY waits until every party pick cursor has been started by its owner, then while players still
-    /// load the level snapshot; then runs <paramref name="onFinish"/>. No time limit: the set-up wait kicks late players.
+    /// Host: in PARTY waits until every party pick cursor has been started by its owner, for at most
+    /// <see cref="GameControl.NetworkPlayerTimeout"/> seconds of unscaled time (an owner's report that never comes
+    /// is logged and the match goes on); then while players still load the level snapshot, which the hand-off bounds;
+    /// then runs <paramref name="onFinish"/>. The set-up wait after it kicks the players who never set up.
     /// </summary>
     public IEnumerator WaitForPreGameEvents(Action onFinish)
     {
         ArgumentNullException.ThrowIfNull(onFinish);
         if (GameSettings.GetInstance().gameMode == GameState.GameMode.PARTY)
         {
+            var waited = 0f;
             while (true)
             {
                 var cursors = LiveComponents<PartyPickCursor>.Of(GameObject.World).Live.ToArray();
                 yield return null;
                 if (cursors.All(c => c.IsDestroyed || c.SpawnedOnClient))
                 {
+                    break;
+                }
+
+                waited += Time.UnscaledDeltaTime;
+                if (waited >= NetworkPlayerTimeout)
+                {
+                    _log.Warning("No start report for the party cursors of players "
+                        + string.Join(", ", cursors.Where(c => !c.IsDestroyed && !c.SpawnedOnClient)
+                            .Select(c => c.networkNumber.ToString(CultureInfo.InvariantCulture)))
+                        + " after " + NetworkPlayerTimeout.ToString(CultureInfo.InvariantCulture)
+                        + " s; going on without it");
                     break;
                 }
             }

@@ -128,6 +128,76 @@ public sealed class NetworkPlayerWaitTests
     }
 
     [Fact]
+    public void A_dedicated_servers_loading_screen_up_since_the_vote_outlasts_a_late_set_up_in_long_frames_and_the_match_goes_on()
+    {
+        using var match = new MatchStartNet(clients: 2);
+        var host = match.Net.Host;
+        var (a, late) = (match.Clients[0], match.Clients[1]);
+        var lateNumber = late.LocalNumber;
+        var returns = 0;
+        var splash = LobbyNet.RunIn(host.World, () =>
+        {
+            var go = new GameObject("Loading Screen");
+            go.SetActive(false);
+            var screen = go.AddComponent<Game.Hud.LoadingInterstitialSplash>();
+            screen.FadeInTime = screen.FadeOutTime = 0.3f;
+            screen.FadeOutAutomatically = false;
+            go.SetActive(true);
+            Game.Hud.LoadingInterstitialSplash.ReturnToMainMenu = () => returns++;
+            screen.Show();
+            return screen;
+        });
+
+        // The server's frames take seconds; the phones' do not.
+        void Round(float hostFrame)
+        {
+            host.World.Step(hostFrame);
+            foreach (var client in match.Clients)
+            {
+                client.World.Step(SteppedWorlds.Dt);
+            }
+
+            Thread.Sleep(1);
+        }
+
+        var aOnA = MatchStartNet.PlayerOf(a, a.LocalNumber);
+        match.Net.StepUntil(() => !match.HostControl.waitingForPlayers && aOnA.Initialized, "every scene reported");
+        // The players' scenes took 12 s to come in after the vote.
+        for (var i = 0; i < 4; i++)
+        {
+            Round(3f);
+        }
+
+        a.World.Post(() => GameControl.NotifySetupStartDoneFor(aOnA));
+        var ran = 0;
+        var control = match.HostControl;
+        LobbyNet.RunIn(host.World, () => control.StartRoutine(control.WaitForSetupStart(() => ran++)));
+        Assert.True(match.HostControl.HoldsLoadingScreen);
+        var waited = 0f;
+        while (ran == 0 && waited < 40f)
+        {
+            Round(2.5f);
+            waited += 2.5f;
+        }
+
+        // The set-up wait's own limit dealt with the late phone; the screen never counted as a hung load.
+        Assert.Equal((1, 0), (ran, returns));
+        Assert.True(waited >= GameControl.NetworkPlayerTimeout, waited + " s");
+        Assert.Equal([(lateNumber, KickReasons.NONE)], host.Lobby.IssuedKicks);
+        Assert.Equal(Game.Hud.UISplashScreen.STATE.HIDE, splash.State);
+        Assert.False(match.HostControl.HoldsLoadingScreen);
+
+        // Up again after the start (a return to the treehouse that hangs), the screen's check is the window's again.
+        LobbyNet.RunIn(host.World, splash.Show);
+        for (var i = 0; i < 13; i++)
+        {
+            Round(2.5f);
+        }
+
+        Assert.Equal(1, returns);
+    }
+
+    [Fact]
     public void With_no_remote_player_nobody_is_waited_for()
     {
         using var net = new LobbyNet();

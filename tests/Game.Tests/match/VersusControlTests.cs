@@ -178,6 +178,42 @@ public sealed class VersusControlTests : IDisposable
         Assert.Equal(client ? Phase.WAIT : Phase.PLACE, _control.nextPhase1);
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(4f)]
+    public void The_hosts_wait_for_the_party_cursors_goes_on_after_thirty_seconds_without_a_missing_start_report(float frame)
+    {
+        var reported = new GameObject("Reported cursor").AddComponent<Game.Players.PartyPickCursor>();
+        var missing = new GameObject("Missing cursor").AddComponent<Game.Players.PartyPickCursor>();
+        missing.networkNumber = 3;
+        _world.Step(frame);
+        reported.SpawnedOnClient = true;
+        // The owner's report never reaches the server.
+        missing.SpawnedOnClient = false;
+
+        using var log = new LogCapture();
+        var ran = 0;
+        _control.StartRoutine(_control.WaitForPreGameEvents(() => ran++));
+        var frames = 0;
+        while (ran == 0 && frames < 10_000)
+        {
+            _world.Step(frame);
+            frames++;
+        }
+
+        Assert.Equal(1, ran);
+        var limit = GameControl.NetworkPlayerTimeout;
+        Assert.InRange(frames * frame, limit, limit + (2 * frame));
+        Assert.Contains(log.At(Engine.Diagnostics.LogLevel.Warning),
+            l => l.Contains("party cursors of players 3 after 30 s", StringComparison.Ordinal));
+
+        // Every cursor reported: the wait ends in its first check.
+        missing.SpawnedOnClient = true;
+        _control.StartRoutine(_control.WaitForPreGameEvents(() => ran++));
+        _world.Step(frame);
+        Assert.Equal(2, ran);
+    }
+
     [Fact]
     public void Holding_the_score_button_peeks_at_the_board_and_two_local_players_wait_a_second_between_peeks()
     {

@@ -17,7 +17,8 @@ namespace Game.Hud;
 /// The loading screen over every scene change: loading code fades it in, waits until it covers everything
 /// (<see cref="UISplashScreen.STATE.SHOW"/>), changes the scene and fades it out. Before a snapshot level it shows
 /// the level's name, author and mode. It hides the touch controls and the instant-messaging entry while up, and a
-/// load that keeps it up for more than <see cref="HungLoadSeconds"/> seconds ends in a notice and the main menu.
+/// load that keeps it up for more than <see cref="HungLoadSeconds"/> seconds ends in a notice and the main menu,
+/// unless a dedicated server's match start holds it in its own bounded waits.
 /// </summary>
 public class LoadingInterstitialSplash : CanvasSplash, ILoadingScreen
 {
@@ -154,10 +155,11 @@ public class LoadingInterstitialSplash : CanvasSplash, ILoadingScreen
         }
     }
 
-    // The hung-load check runs after every frame update.
+    // The hung-load check runs after every frame update. A dedicated server's match start holds it while its own
+    // bounded waits run: they kick the late players and go on, where the check would end the match for everyone.
     protected override void LateUpdate()
     {
-        if (stateTime <= HungLoadSeconds || State != STATE.SHOW)
+        if (stateTime <= HungLoadSeconds || State != STATE.SHOW || HeldByMatchStart())
         {
             return;
         }
@@ -199,6 +201,11 @@ public class LoadingInterstitialSplash : CanvasSplash, ILoadingScreen
     }
 
     public bool IsShown => State == STATE.SHOW;
+
+    // This world's match controller is a dedicated server's start in its bounded waits.
+    private bool HeldByMatchStart() =>
+        (LiveComponents<LobbyManager>.FirstIn(GameObject.World) ?? LobbyManager.instance)?.CurrentGameController
+            is { HoldsLoadingScreen: true };
 
     bool ILoadingScreen.FadeOutAutomatically
     {
