@@ -757,8 +757,11 @@ internal static class RoomFleetProbe
             }
         }
 
-        /// <summary>How long a frame waits for what it names before it is left out.</summary>
-        private const long HoldLimitMs = 10_000;
+        /// <summary>
+        /// How long a frame waits for what it names before it is left out: longer than a loaded server may take to hand
+        /// it over (hundreds of servers loading their level together took 12 s), as a real client would wait.
+        /// </summary>
+        private const long HoldLimitMs = 30_000;
 
         private long _heldMs;
         private long? _holdingSince;
