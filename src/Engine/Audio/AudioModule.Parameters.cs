@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Audio;
@@ -7,7 +8,8 @@ namespace Engine.Audio;
 public sealed partial class AudioModule
 {
     private readonly Dictionary<string, string> _states = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _globalParameters = new(StringComparer.Ordinal);
+    // Each global parameter's value with the bus it sets, if the table names it a volume parameter (asked once a name).
+    private readonly Dictionary<string, GlobalParameter> _globalParameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loadedBanks = new(StringComparer.Ordinal);
 
     // Per-object values die with their object; nothing has to unregister.
@@ -50,9 +52,21 @@ public sealed partial class AudioModule
     public void SetGameParameter(string name, float value)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        _globalParameters[name] = value;
-        if (Table.TryGetVolumeParameter(name, out var bus))
-            SetBusVolume(bus, value / Table.VolumeParameterScale);
+        ref var held = ref CollectionsMarshal.GetValueRefOrNullRef(_globalParameters, name);
+        AudioBus? bus;
+        if (Unsafe.IsNullRef(ref held))
+        {
+            bus = Table.TryGetVolumeParameter(name, out var found) ? found : null;
+            _globalParameters[name] = new GlobalParameter { Value = value, Bus = bus };
+        }
+        else
+        {
+            held.Value = value;
+            bus = held.Bus;
+        }
+
+        if (bus is { } volumeBus)
+            SetBusVolume(volumeBus, value / Table.VolumeParameterScale);
     }
 
     /// <summary>Sets a game parameter on one object; it overrides the global value for that object.</summary>
@@ -71,7 +85,7 @@ public sealed partial class AudioModule
         if (target != null && _objectValues.TryGetValue(target, out var values)
             && values.Parameters.TryGetValue(name, out var own))
             return own;
-        return _globalParameters.TryGetValue(name, out var global) ? global : null;
+        return _globalParameters.TryGetValue(name, out var global) ? global.Value : null;
     }
 
     /// <summary>Loads a sound bank the table lists; an unknown bank is refused with a warning.</summary>
@@ -91,6 +105,12 @@ public sealed partial class AudioModule
 
     /// <summary>True once <see cref="LoadBank"/> loaded the bank.</summary>
     public bool IsBankLoaded(string bankName) => _loadedBanks.Contains(bankName);
+
+    private struct GlobalParameter
+    {
+        public float Value;
+        public AudioBus? Bus;
+    }
 
     private sealed class ObjectValues
     {

@@ -107,6 +107,9 @@ public sealed class UIModule : WorldModule
 
     private bool _presented = true;
 
+    // The reader that has read devices never fed, or none.
+    private UIDeviceReader? _readUnfed;
+
     // Behaviours that only show something, resting while nothing shows the world.
     private readonly HashSet<Behaviour> _restingUnseen = new();
     private int _restingPruneAt = 64;
@@ -134,8 +137,15 @@ public sealed class UIModule : WorldModule
 
     public override void PollInput()
     {
-        if (DeviceReader != null && World?.GetModule<InputModule>() is { } devices)
+        // Devices that are never fed (a dedicated server's) read the same every frame: one read gives the answer of
+        // every later one, so the reader reads them once.
+        if (DeviceReader != null && World?.GetModule<InputModule>() is { } devices
+            && !(devices.NeverFed && ReferenceEquals(_readUnfed, DeviceReader)))
+        {
             DeviceReader.Read(devices.Devices, Input, World.Time.UnscaledDeltaTime);
+            _readUnfed = devices.NeverFed ? DeviceReader : null;
+        }
+
         InputFilter?.Invoke(Input);
         // Hit tests and navigation lay out what they read, when they read it.
         EventSystem.Process(Input);

@@ -137,7 +137,18 @@ public class LivesDisplayBox : Behaviour, ILivesBox
         }
     }
 
-    protected override void Update() => Step(Time.DeltaTime);
+    protected override void Update()
+    {
+        // The box only draws (the images, their wobble and the ring's show): where nothing shows the world (a server)
+        // it rests until a window does, whose first frame shows it as things are then.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
+        Step(Time.DeltaTime);
+    }
 
     /// <summary>One frame: the ring follows <see cref="CanRespawn"/>, and a running wobble advances.</summary>
     public void Step(float dt)

@@ -135,7 +135,17 @@ public class ModsDisplayController : Behaviour, IGameEventListener
         }
     }
 
-    protected override void Update() => Step();
+    protected override void Update()
+    {
+        // The banner only draws: where nothing shows the world (a server) it rests until a window does.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
+            return;
+        }
+
+        Step();
+    }
 
     /// <summary>One frame: the canvas's camera, the fade, and a fade while the tablet shows.</summary>
     public void Step()

@@ -314,7 +314,9 @@ public partial class EasyTouchPannel : Behaviour
             settingTimer -= Time.DeltaTime;
         }
 
-        if (GameNotices.SessionFor(this).TutorialRunsAt(1, 5) && (dynamicJoystick || !joysticOrDpad))
+        // The tutorial's first steps give the fingers the fixed joystick; with no input at all no finger comes, and
+        // nothing but a finger reads which stick the panel offers.
+        if (fed && (dynamicJoystick || !joysticOrDpad) && GameNotices.SessionFor(this).TutorialRunsAt(1, 5))
         {
             dynamicJoystick = false;
             joysticOrDpad = true;

@@ -44,13 +44,16 @@ public partial class MobilePhoneController
             Send(Key.ChangeMode, true, true);
         }
 
-        if (!InputFieldIsActive)
+        // With nothing to read and no unlock to take in, what the text fields hold would change nothing: they go
+        // unasked.
+        bool readsNothing = ReadsNothing;
+        if ((!readsNothing || justUnlocked) && !InputFieldIsActive)
         {
             if (justUnlocked)
             {
                 justUnlocked = false;
             }
-            else if (!ReadsNothing && !ScanPanel(panel, h, v))
+            else if (!readsNothing && !ScanPanel(panel, h, v))
             {
                 return;
             }

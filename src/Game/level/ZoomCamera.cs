@@ -40,7 +40,20 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     // The current world's camera state, and this camera's own world's.
     private static CameraState WorldState => WorldSingletons.Current.GetOrMake(static () => new CameraState());
 
-    private CameraState OwnState => WorldSingletons.Of(GameObject.World).GetOrMake(static () => new CameraState());
+    // Asked every frame, so kept with the world it belongs to: nothing but this class holds a world's camera state,
+    // and nothing lets it go while the world runs.
+    private CameraState OwnState => ReferenceEquals(_ownStateWorld, GameObject.World) && _ownState is { } state
+        ? state
+        : KeepOwnState();
+
+    private CameraState? _ownState;
+    private World? _ownStateWorld;
+
+    private CameraState KeepOwnState()
+    {
+        _ownStateWorld = GameObject.World;
+        return _ownState = WorldSingletons.Of(_ownStateWorld).GetOrMake(static () => new CameraState());
+    }
 
     public Camera? useCamera;
 

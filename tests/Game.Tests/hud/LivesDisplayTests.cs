@@ -181,6 +181,30 @@ public sealed class LivesDisplayTests : IDisposable
         Assert.True(ring.pulsing);
     }
 
+    [Fact]
+    public void Unseen_a_box_and_the_banner_rest_and_once_shown_go_on_as_things_are_then()
+    {
+        var ui = _world.AddModule(new UIModule { Presented = false });
+        var box = Box(Display(1), 1);
+        box.SetNumLives(2, true);
+        var (banner, _) = Banner();
+        GameEventManager.SendEvent(new ModifiersChangedEvent(TabletRule.None));
+        box.CanRespawn = true;
+        _world.RunFrames(600, Frame);
+        Assert.True(box.IsResting && banner.IsResting);
+        Assert.Null(box.anim);
+        Assert.False(box.respawnButton!.Visible);
+        Assert.True(banner.modCanvas!.Enabled, "the banner's fade waits for a window");
+
+        ui.Presented = true;
+        _world.RunFrames(1, Frame);
+        Assert.False(box.IsResting || banner.IsResting);
+        Assert.True(box.respawnButton.Visible);
+        Assert.NotNull(box.anim);
+        _world.RunFrames(600, Frame);
+        Assert.False(banner.modCanvas.Enabled);
+    }
+
     // ---------------------------------------------------------------- the modifiers banner
 
     private (ModsDisplayController Banner, InventoryBook Book) Banner()
