@@ -23,6 +23,9 @@ public sealed partial class NetworkServer : IDisposable
 
     // The one dual-mode socket the transport listens on, when it is on the frame loop and the platform allows it.
     private System.Net.Sockets.Socket? _dualSocket;
+
+    // Its reader on Linux (see FrameReceive); elsewhere the library's own receive, after a readiness check.
+    private FrameReceive? _frameReceive;
     private LocalConnection? _local;
     private readonly Action<LocalConnection, byte[], int, int> _deliverLocal;
     private NetManager? _stoppingManager;
@@ -36,6 +39,12 @@ public sealed partial class NetworkServer : IDisposable
 
     /// <summary>Readiness checks made on the one dual-mode socket before a receive (see <see cref="Poll"/>).</summary>
     internal int ReadinessChecks { get; private set; }
+
+    /// <summary>Receive calls made on the one dual-mode socket by its own reader, when it has one.</summary>
+    internal int FrameReceiveCalls => _frameReceive?.Calls ?? 0;
+
+    /// <summary>The one dual-mode socket is read by its own reader (see <see cref="FrameReceive"/>).</summary>
+    internal bool ReadsOwnSocket => _frameReceive is not null;
 
     /// <summary>
     /// The longest time one update of a transport on the frame loop counts (milliseconds). After a stall of the loop (a
@@ -167,6 +176,7 @@ public sealed partial class NetworkServer : IDisposable
             // A transport with its own receive thread keeps the library's two sockets: the thread takes them as it
             // starts, and it waits on them instead of checking each frame.
             _dualSocket = onFrameLoop ? DualModeListen.TryStart(manager, port) : null;
+            _frameReceive = _dualSocket is not null ? FrameReceive.TryCreate(manager, _dualSocket, Log) : null;
             started = _dualSocket is not null || manager.Start(IPAddress.Any, IPAddress.IPv6Any, port, onFrameLoop);
         }
         else
@@ -201,6 +211,7 @@ public sealed partial class NetworkServer : IDisposable
         var manager = _manager;
         _manager = null;
         _dualSocket = null;
+        _frameReceive = null;
         manager.DisconnectAll();
         if (_polling)
         {
@@ -258,7 +269,15 @@ public sealed partial class NetworkServer : IDisposable
         var mark = Engine.Core.FrameAllocations.On ? Engine.Core.FrameAllocations.Mark() : 0;
         try
         {
-            if (_manager is { } manager)
+            if (_frameReceive is { } reader)
+            {
+                // One receive call a datagram and one that finds none; an error is left to the library's receive.
+                if (!reader.Receive())
+                {
+                    _manager?.PollEvents();
+                }
+            }
+            else if (_manager is { } manager)
             {
                 // A poll that handed messages on is followed by one that reads at once: the frame after one of
                 // messages mostly brings datagrams too (two in three in a party match), where the readiness check

@@ -58,10 +58,11 @@ public class DualModeListenTests
         Assert.StartsWith("6 [::1]:", Assert.Single(echoes, e => e.StartsWith('6')));
     }
 
-    // The one socket's readiness check before a frame's receive: made after a poll that handed no message on (it
-    // skips the receive of an empty frame), left out after one that did (peers that talk every frame).
+    // The one socket's reads in a frame. On Linux its own reader makes one receive call a datagram and one that finds
+    // none, so a quiet frame costs one call. Elsewhere the library's receive runs after a readiness check, made after a
+    // poll that handed no message on (it skips the receive of an empty frame) and left out after one that did.
     [Fact]
-    public void A_poll_checks_the_socket_first_only_when_the_poll_before_handed_no_message_on()
+    public void A_quiet_frame_costs_the_one_socket_a_single_call_and_messages_arrive_in_order()
     {
         var settings = NetTestSupport.LoopbackSettings();
         settings.ListenAddress = "0.0.0.0";
@@ -74,6 +75,8 @@ public class DualModeListenTests
             return;
         }
 
+        Assert.Equal(OperatingSystem.IsLinux(), server.ReadsOwnSocket);
+        int Calls() => server.ReadsOwnSocket ? server.FrameReceiveCalls : server.ReadinessChecks;
         var got = new List<string>();
         server.RegisterHandler(TextId, m => got.Add(m.ReadMessage<TextMessage>().Text));
         using var client = new NetworkClient(settings);
@@ -81,26 +84,26 @@ public class DualModeListenTests
         NetTestSupport.PumpUntil(() => client.IsConnected && server.Connections.Count == 1,
             () => { server.Poll(); server.Flush(); client.Poll(); }, "the client");
 
-        // Quiet frames (the connection's own pings and acknowledgements are no messages): one check each.
-        int checks = server.ReadinessChecks;
+        // Quiet frames (the connection's own pings and acknowledgements are no messages, and none is due yet).
+        int calls = Calls();
         NetTestSupport.Pump(5, () => { server.Poll(); server.Flush(); client.Poll(); });
-        Assert.Equal(checks + 5, server.ReadinessChecks);
+        Assert.Equal(calls + 5, Calls());
 
-        foreach (var text in new[] { "one", "two" })
+        foreach (var text in new[] { "one", "two", "three" })
         {
             Assert.True(client.Send(TextId, new TextMessage { Text = text }));
             NetTestSupport.PumpUntil(() => got.Count > 0 && got[^1] == text,
                 () => { server.Poll(); server.Flush(); client.Poll(); }, text);
 
-            // The poll after the one that handed it on reads at once; the one after that checks again.
-            checks = server.ReadinessChecks;
+            calls = Calls();
             server.Poll();
-            Assert.Equal(checks, server.ReadinessChecks);
             server.Poll();
-            Assert.Equal(checks + 1, server.ReadinessChecks);
+            // Own reader: one empty call each. Readiness checks: the poll after one that handed a message on reads
+            // at once, the one after that checks again.
+            Assert.Equal(server.ReadsOwnSocket ? calls + 2 : calls + 1, Calls());
         }
 
-        Assert.Equal(["one", "two"], got);
+        Assert.Equal(["one", "two", "three"], got);
     }
 
     [Theory]

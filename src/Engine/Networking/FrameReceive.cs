@@ -1,0 +1,143 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using LiteNetLib;
+
+namespace Engine.Networking;
+
+/// <summary>
+/// Reads the one dual-mode socket of a transport on the frame loop (Linux) with one non-blocking receive call a
+/// datagram and one more that finds the socket empty. The library's own frame-loop receive asks the socket how many
+/// bytes wait before each read and, when it says none, whether it is readable (an empty datagram reads as none), so a
+/// frame of n datagrams costs it 2n + 2 calls, and a readiness check before it one more. Each datagram is handed to the
+/// library exactly as its own receive hands it (the same pooled packet, the same peer lookup by the sender's address),
+/// so what the transport does with it, and when, is unchanged. The library's members this needs are reached by name;
+/// where they are missing <see cref="TryCreate"/> declines and the library's own receive runs.
+/// </summary>
+internal sealed class FrameReceive
+{
+    private const string PacketType = "LiteNetLib.NetPacket, LiteNetLib";
+    private const int DontWait = 0x40;
+    private const int TryAgain = 11;
+    private const int Interrupted = 4;
+
+    // sockaddr_in6: the largest address the one socket reports (IPv4 peers come mapped into IPv6).
+    private const int AddressBytes = 28;
+
+    private readonly NetManager _manager;
+    private readonly nint _socket;
+    private readonly SocketAddress _address = new(AddressFamily.InterNetworkV6);
+    private readonly byte[] _addressBytes = new byte[AddressBytes];
+    private readonly IPEndPoint _template = new(IPAddress.IPv6Any, 0);
+
+    // The pooled packet the next datagram is read into; kept over a frame that finds none.
+    private object? _packet;
+
+    private readonly NetworkLog _log;
+
+    private FrameReceive(NetManager manager, Socket socket, NetworkLog log)
+    {
+        _log = log;
+        _manager = manager;
+        _socket = socket.Handle;
+    }
+
+    /// <summary>Receive calls made, the one that finds the socket empty included.</summary>
+    internal int Calls { get; private set; }
+
+    /// <summary>A reader of <paramref name="socket"/> for <paramref name="manager"/>, or null where it cannot be used.</summary>
+    public static FrameReceive? TryCreate(NetManager manager, Socket socket, NetworkLog log)
+    {
+        if (!OperatingSystem.IsLinux() || socket.AddressFamily != AddressFamily.InterNetworkV6)
+        {
+            return null;
+        }
+
+        try
+        {
+            // Each of the library's members once, so a version without one declines here rather than mid-frame.
+            var packet = GetPacket(manager, NetConstants.MaxPacketSize);
+            _ = RawData(packet).Length + Size(packet);
+            _ = TryGetPeer(manager, new SocketAddress(AddressFamily.InterNetworkV6), out _);
+            return new FrameReceive(manager, socket, log) { _packet = packet };
+        }
+        catch (Exception e) when (e is MissingMemberException or TypeLoadException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Hands every datagram waiting on the socket to the transport, which raises its events as it reads them. False
+    /// when the socket reports an error: the caller then lets the library's own receive read it, which reports it.
+    /// </summary>
+    public bool Receive()
+    {
+        try
+        {
+            // A handler that stops the server leaves the socket open until the poll ends; it is not read on.
+            while (_manager.IsRunning)
+            {
+                var packet = _packet ??= GetPacket(_manager, NetConstants.MaxPacketSize);
+                var length = AddressBytes;
+                Calls++;
+                var size = ReceiveFrom(_socket, RawData(packet), NetConstants.MaxPacketSize, DontWait,
+                    _addressBytes, ref length);
+                if (size < 0)
+                {
+                    var error = Marshal.GetLastPInvokeError();
+                    if (error == Interrupted)
+                    {
+                        continue;
+                    }
+
+                    return error == TryAgain;
+                }
+
+                _addressBytes.AsSpan(0, length).CopyTo(_address.Buffer.Span);
+                _address.Size = length;
+                Size(packet) = (int)size;
+                _packet = null;
+                OnMessageReceived(_manager, packet,
+                    TryGetPeer(_manager, _address, out var peer) ? peer : (IPEndPoint)_template.Create(_address));
+            }
+
+            return true;
+        }
+        catch (ObjectDisposedException)
+        {
+            // The socket closed under a handler (the server stopped listening): nothing more to read.
+            return true;
+        }
+        catch (Exception e) when (e is not (MissingMemberException or TypeLoadException))
+        {
+            // As the library's own receive does: the error is logged, and what is left waits for the next frame.
+            _log.Error("receive error: " + e);
+            return true;
+        }
+    }
+
+#pragma warning disable SYSLIB1054 // A plain import: the generated form needs unsafe code, which the engine does not allow.
+    [DllImport("libc", EntryPoint = "recvfrom", SetLastError = true)]
+    private static extern nint ReceiveFrom(nint socket, [Out] byte[] buffer, nint length, int flags,
+        [Out] byte[] address, ref int addressLength);
+#pragma warning restore SYSLIB1054
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "PoolGetPacket")]
+    [return: UnsafeAccessorType(PacketType)]
+    private static extern object GetPacket(LiteNetManager manager, int size);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "OnMessageReceived")]
+    private static extern void OnMessageReceived(LiteNetManager manager, [UnsafeAccessorType(PacketType)] object packet,
+        IPEndPoint remoteEndPoint);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "TryGetPeer")]
+    private static extern bool TryGetPeer(LiteNetManager manager, SocketAddress address, out LiteNetPeer peer);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "RawData")]
+    private static extern ref byte[] RawData([UnsafeAccessorType(PacketType)] object packet);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "Size")]
+    private static extern ref int Size([UnsafeAccessorType(PacketType)] object packet);
+}
