@@ -281,4 +281,79 @@ public class ShapeQueryTests
         // Both kinds of ray were asked: ones that met something and ones in the open.
         Assert.InRange(hit, rays / 10, rays - rays / 10);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void AFanOfRaysGivesEachRayTheNearestHitItsOwnCastGives(bool startInColliders, bool triggers)
+    {
+        // The same scene as above, a chain too; fans of three parallel rays (a sensor's) from a grid of starts, short
+        // and long, plus fans with a ray refused: each ray's answer is exactly the first of its own cast.
+        var world = new PhysicsWorld2D(new PhysicsSettings { Gravity = Vector2.Zero });
+        world.QueriesStartInColliders = startInColliders;
+        world.QueriesHitTriggers = triggers;
+        Box(world, RigidbodyType2D.Static, new Vector2(0f, -0.5f), new Vector2(12f, 1f));
+        Box(world, RigidbodyType2D.Static, new Vector2(3f, 2f), new Vector2(1f, 2f), angle: 0.5f);
+        Box(world, RigidbodyType2D.Dynamic, new Vector2(-2.5f, 1.5f), new Vector2(0.6f, 0.6f));
+        Box(world, RigidbodyType2D.Static, new Vector2(-1f, 4f), new Vector2(3f, 0.3f), trigger: true);
+        Box(world, RigidbodyType2D.Static, new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), layer: 3);
+        var chainBody = world.CreateBody(RigidbodyType2D.Static, Vector2.Zero, 0f, null);
+        var chainPieces = new List<nkast.Aether.Physics2D.Collision.Shapes.Shape>();
+        Assert.True(ShapeGeometry.Edge(chainPieces, Matrix3x2.Identity, Vector2.Zero,
+            [new(-5f, 3f), new(-4f, 3.5f), new(-3f, 3f), new(-2f, 3.5f)]));
+        world.CreateShape(null, 0).Attach(chainBody, chainPieces);
+        var own = new RaycastHit2D[16];
+        var origins = new Vector2[3];
+        var nearest = new RaycastHit2D[3];
+        int fans = 0, mixed = 0;
+        for (float x = -5f; x <= 5f; x += 0.7f)
+        {
+            for (float y = -1.3f; y <= 5.5f; y += 0.45f)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    var dir = new Vector2(MathF.Cos(k * MathF.PI / 4f + 0.1f), MathF.Sin(k * MathF.PI / 4f + 0.1f));
+                    var across = new Vector2(-dir.Y, dir.X) * 0.22f;
+                    foreach (float length in new[] { 0.25f, 1.1f, 6f })
+                    {
+                        foreach (int mask in new[] { PhysicsWorld2D.AllLayers, ~(1 << 3) })
+                        {
+                            for (int i = 0; i < 3; i++)
+                                origins[i] = new Vector2(x, y) + across * (i - 1);
+                            int met = world.RaycastNearest(origins, dir, nearest, length, mask);
+                            int expected = 0;
+                            for (int i = 0; i < 3; i++)
+                            {
+                                int n = world.RaycastAll(origins[i], dir, own, length, mask);
+                                Assert.Equal(n > 0 ? own[0] : default, nearest[i]);
+                                expected += n > 0 ? 1 : 0;
+                            }
+
+                            Assert.Equal(expected, met);
+                            fans++;
+                            mixed += expected is > 0 and < 3 ? 1 : 0;
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.InRange(mixed, fans / 20, fans);
+        origins[1] = new Vector2(float.NaN, 0f);
+        var lines = new List<string>();
+        var previous = PhysicsLog.Sink;
+        PhysicsLog.Sink = (_, text) => lines.Add(text);
+        try
+        {
+            world.RaycastNearest(origins, Vector2.UnitY, nearest, 0.25f);
+        }
+        finally
+        {
+            PhysicsLog.Sink = previous;
+        }
+
+        Assert.Single(lines);
+        Assert.False(nearest[1].IsHit);
+    }
 }
