@@ -38,10 +38,6 @@ public static class Physics2D
         float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Current.RaycastAll(origin, direction, results, distance, layerMask);
 
-    public static int RaycastNearest(ReadOnlySpan<Vector2> origins, Vector2 direction, Span<RaycastHit2D> nearest,
-        float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
-        Current.RaycastNearest(origins, direction, nearest, distance, layerMask);
-
     public static RaycastHit2D BoxCast(Vector2 origin, Vector2 size, float angle, Vector2 direction,
         float distance = float.PositiveInfinity, int layerMask = AllLayers) =>
         Current.BoxCast(origin, size, angle, direction, distance, layerMask);

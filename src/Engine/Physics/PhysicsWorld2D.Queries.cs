@@ -272,29 +272,14 @@ public sealed partial class PhysicsWorld2D
     /// </summary>
     private int ShortRaycast(Vector2 origin, Vector2 dir, float distance, Span<RaycastHit2D> results)
     {
-        CollectCandidates(ShortRayBox(origin, dir, distance), _queryMask, QueriesHitTriggers, inOrder: false);
-        if (_candidates.Count == 0)
-            return 0;
-        WalkShortRay(origin, dir, distance);
-        return CopySorted(results);
-    }
-
-    // The box a short ray's query reads: the segment's bounds and the overlap tolerance around them.
-    private static AABB ShortRayBox(Vector2 origin, Vector2 dir, float distance)
-    {
         var start = ShapeGeometry.ToAether(origin);
         var end = ShapeGeometry.ToAether(origin + dir * MathF.Max(distance, 0f));
         AVector2.Min(ref start, ref end, out var lower);
         AVector2.Max(ref start, ref end, out var upper);
         var tolerance = new AVector2(OverlapTolerance);
-        return new AABB(lower - tolerance, upper + tolerance);
-    }
-
-    // The start's inside test over the candidates, then the walk along the segment; the hits are left in _hits.
-    private void WalkShortRay(Vector2 origin, Vector2 dir, float distance)
-    {
-        var start = ShapeGeometry.ToAether(origin);
-        var end = ShapeGeometry.ToAether(origin + dir * MathF.Max(distance, 0f));
+        CollectCandidates(new AABB(lower - tolerance, upper + tolerance), _queryMask, QueriesHitTriggers, inOrder: false);
+        if (_candidates.Count == 0)
+            return 0;
         if (QueriesStartInColliders)
         {
             foreach (var fixture in _candidates)
@@ -310,119 +295,8 @@ public sealed partial class PhysicsWorld2D
             _rayDelta = dir * distance;
             _world.RayCast(_rayCallback, start, end);
         }
-    }
 
-    /// <summary>
-    /// The nearest collider on each ray of a fan of parallel rays (a sensor's rays from <paramref name="origins"/>,
-    /// all along <paramref name="direction"/> for the same distance), written into <paramref name="nearest"/> (no
-    /// hit where a ray meets none); returns how many rays hit. Each ray's answer is the first one
-    /// <see cref="RaycastAll"/> would give it. A short fan reads one box query for all its rays: each ray then keeps
-    /// the shapes whose broad-phase boxes its own box query would have met, which are the same shapes.
-    /// </summary>
-    public int RaycastNearest(ReadOnlySpan<Vector2> origins, Vector2 direction, Span<RaycastHit2D> nearest,
-        float distance = float.PositiveInfinity, int layerMask = AllLayers)
-    {
-        if (nearest.Length < origins.Length)
-            throw new ArgumentException("One result a ray is needed.", nameof(nearest));
-        var dir = SafeNormalize(direction);
-        if (!FanIsShort(origins, direction, distance, dir))
-        {
-            // A refused or long ray: each is cast alone, with its own warning where it is refused.
-            int met = 0;
-            var one = _one.AsSpan();
-            for (int i = 0; i < origins.Length; i++)
-            {
-                nearest[i] = RaycastAll(origins[i], direction, one, distance, layerMask) > 0 ? one[0] : default;
-                met += nearest[i].IsHit ? 1 : 0;
-            }
-
-            return met;
-        }
-
-        RaycastCount += origins.Length;
-        if (origins.Length == 0)
-            return 0;
-        BeforeQuery?.Invoke();
-        _hits.Clear();
-        var union = ShortRayBox(origins[0], dir, distance);
-        for (int i = 1; i < origins.Length; i++)
-        {
-            var box = ShortRayBox(origins[i], dir, distance);
-            union.Combine(ref box);
-        }
-
-        CollectCandidates(union, layerMask, QueriesHitTriggers, inOrder: false);
-        _fanCandidates.Clear();
-        _fanCandidates.AddRange(_candidates);
-        int hits = 0;
-        for (int i = 0; i < origins.Length; i++)
-        {
-            var box = ShortRayBox(origins[i], dir, distance);
-            _candidates.Clear();
-            foreach (var fixture in _fanCandidates)
-            {
-                if (ProxyOverlaps(fixture, ref box))
-                    _candidates.Add(fixture);
-            }
-
-            nearest[i] = default;
-            if (_candidates.Count == 0)
-                continue;
-            WalkShortRay(origins[i], dir, distance);
-            if (TakeNearest(out nearest[i]))
-                hits++;
-        }
-
-        _candidates.Clear();
-        _fanCandidates.Clear();
-        return hits;
-    }
-
-    private readonly List<Fixture> _fanCandidates = new();
-
-    // Whether every ray of the fan passes the cast's checks and is short enough for one box query.
-    private static bool FanIsShort(ReadOnlySpan<Vector2> origins, Vector2 direction, float distance, Vector2 dir)
-    {
-        if (!float.IsFinite(direction.X) || !float.IsFinite(direction.Y) || float.IsNaN(distance) || distance < 0f
-            || distance > ShortRayDistance || dir == Vector2.Zero)
-            return false;
-        foreach (var origin in origins)
-        {
-            if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y))
-                return false;
-        }
-
-        return true;
-    }
-
-    // Whether a box query over the box would meet the fixture: one of its proxies' broad-phase boxes overlaps it.
-    private bool ProxyOverlaps(Fixture fixture, ref AABB box)
-    {
-        for (int i = 0; i < fixture.ProxyCount; i++)
-        {
-            _broadPhase.GetFatAABB(fixture.Proxies[i].ProxyId, out var fat);
-            if (AABB.TestOverlap(ref fat, ref box))
-                return true;
-        }
-
-        return false;
-    }
-
-    // The first hit the sorted copy would give (nearest, then by shape, one hit a shape), and the hits cleared.
-    private bool TakeNearest(out RaycastHit2D nearest)
-    {
-        nearest = default;
-        if (_hits.Count == 0)
-            return false;
-        nearest = _hits[0];
-        for (int i = 1; i < _hits.Count; i++)
-        {
-            if (_byDistance(_hits[i], nearest) < 0)
-                nearest = _hits[i];
-        }
-
-        _hits.Clear();
-        return true;
+        return CopySorted(results);
     }
 
     /// <summary>Hits at distance 0 for every accepted shape whose inside holds <paramref name="point"/>.</summary>

@@ -43,9 +43,7 @@ public sealed class CharacterRaycaster : Behaviour
     /// <summary>The last cast handed its character a piece's physics modifiers (they hold for one step only).</summary>
     public bool HandedModifiers { get; private set; }
 
-    // Each ray's start and nearest hit, sized for the rays a step casts.
-    private Vector2[] _origins = new Vector2[3];
-    private RaycastHit2D[] _nearest = new RaycastHit2D[3];
+    private readonly RaycastHit2D[] _hit = new RaycastHit2D[4];
     // Sized for the few modifiers a piece hands out, so the first piece with some does not grow it in play.
     private readonly List<PhysicsModifier> _modifiers = new(4);
 
@@ -73,60 +71,37 @@ public sealed class CharacterRaycaster : Behaviour
         }
 
         Physics2D.QueriesHitTriggers = false;
-        var rules = CharacterRules.Current;
-        float s = rules.CharacterRelativeScale;
-        float scaledMargin = margin * s;
-        bool ownCollidersApply = rules.PlayerPlayerCollisions;
+        float s = CharacterRules.Current.CharacterRelativeScale;
         var dir = new Vector2(raycastDirection.X, raycastDirection.Y);
         var start = raycastStartAnchor?.Position2D ?? Transform.Position2D;
         var end = raycastEndAnchor?.Position2D ?? start;
         float step = Time.FixedDeltaTime;
-        int rays = Math.Max(numRays, 0);
-        if (_origins.Length < rays)
+        for (int i = 0; i < numRays; i++)
         {
-            _origins = new Vector2[rays];
-            _nearest = new RaycastHit2D[rays];
-        }
+            var origin = start;
+            if (i > 0)
+            {
+                origin = Vector2.Lerp(start, end, Math.Clamp(i / (float)(numRays - 1), 0f, 1f));
+            }
 
-        for (int i = 0; i < rays; i++)
-        {
-            _origins[i] = i > 0 ? Vector2.Lerp(start, end, Math.Clamp(i / (float)(numRays - 1), 0f, 1f)) : start;
-        }
-
-        // The whole fan in one query: what a ray hits does not depend on what the rays before it handed on.
-        Physics2D.RaycastNearest(_origins.AsSpan(0, rays), dir, _nearest, s * raycastLength, layerMask);
-        Collider2D? lastCollider = null;
-        CollisionTag? lastTag = null;
-        Placeable? lastPiece = null;
-        for (int i = 0; i < rays; i++)
-        {
-            if (_nearest[i].Collider is not { } collider)
+            int count = Physics2D.RaycastAll(origin, dir, _hit, s * raycastLength, layerMask);
+            if (count == 0 || _hit[0].Collider is not { } collider)
             {
                 continue;
             }
 
-            float d = _nearest[i].Distance;
+            float d = _hit[0].Distance;
             if (d >= lastCollisionDistance)
             {
                 continue;
             }
 
-            // The rays of a fan mostly meet the same collider: its tag and piece are looked up once.
-            if (!ReferenceEquals(collider, lastCollider))
-            {
-                lastCollider = collider;
-                lastTag = IsOwnStandOnCollider(collider, ownCollidersApply) ? null : collider.GetComponent<CollisionTag>();
-                lastPiece = lastTag is not null && IsSolidSurface(lastTag)
-                    ? collider.GetComponentInParent<Placeable>()
-                    : null;
-            }
-
             _modifiers.Clear();
             bool foundModifiers = false;
-            if (lastTag is not null && IsSolidSurface(lastTag))
+            if (OnRaycastHitSolidSurface(collider))
             {
                 approachDistance = MathF.Min(approachDistance, d);
-                if (lastPiece is { } piece)
+                if (collider.GetComponentInParent<Placeable>() is { } piece)
                 {
                     foundModifiers = true;
                     _modifiers.AddRange(piece.GetPhysicsModifiers());
@@ -145,9 +120,9 @@ public sealed class CharacterRaycaster : Behaviour
                 ? baseVerticalMotionOfObject * raycastDirection.Y
                 : baseHorizontalMotionOfObject * raycastDirection.X;
             float tolerance = Math.Clamp(along * step, 0f, 1f);
-            if (d <= realCollisionDistance + tolerance && lastTag is not null && Classify(lastTag))
+            if (d <= realCollisionDistance + tolerance && OnRaycastHitCollider(collider))
             {
-                lastCollisionDistance = IsFloorButton(collider) ? scaledMargin : d;
+                lastCollisionDistance = IsFloorButton(collider) ? ScaledMargin : d;
             }
 
             if (foundModifiers && Colliding && character is not null
@@ -163,12 +138,13 @@ public sealed class CharacterRaycaster : Behaviour
     }
 
     /// <summary>Classifies a ray contact as wall, floor or hazard; false when it is none of them.</summary>
-    public bool OnRaycastHitCollider(Collider2D collider) =>
-        !IsOwnStandOnCollider(collider, CharacterRules.Current.PlayerPlayerCollisions)
-        && collider.GetComponent<CollisionTag>() is { } tag && Classify(tag);
-
-    private bool Classify(CollisionTag tag)
+    public bool OnRaycastHitCollider(Collider2D collider)
     {
+        if (IsOwnStandOnCollider(collider) || collider.GetComponent<CollisionTag>() is not { } tag)
+        {
+            return false;
+        }
+
         if (tag.ContainsAnyTag(OptionDMask))
         {
             CollidingSpecialButton = true;
@@ -199,14 +175,17 @@ public sealed class CharacterRaycaster : Behaviour
     }
 
     /// <summary>Whether the collider is a surface the character can stand on or lean against.</summary>
-    public bool OnRaycastHitSolidSurface(Collider2D collider) =>
-        !IsOwnStandOnCollider(collider, CharacterRules.Current.PlayerPlayerCollisions)
-        && collider.GetComponent<CollisionTag>() is { } tag && IsSolidSurface(tag);
+    public bool OnRaycastHitSolidSurface(Collider2D collider)
+    {
+        if (IsOwnStandOnCollider(collider) || collider.GetComponent<CollisionTag>() is not { } tag)
+        {
+            return false;
+        }
 
-    private static bool IsSolidSurface(CollisionTag tag) =>
-        !tag.ContainsAnyTag(OptionDMask)
-        && ((tag.ContainsAnyTag(OptionACheckMask) && !tag.ContainsAnyTag(OptionAIgnoreMask))
-            || tag.ContainsAnyTag(OptionBMask));
+        return !tag.ContainsAnyTag(OptionDMask)
+            && ((tag.ContainsAnyTag(OptionACheckMask) && !tag.ContainsAnyTag(OptionAIgnoreMask))
+                || tag.ContainsAnyTag(OptionBMask));
+    }
 
     /// <summary>
     /// A floor button the feet stand on at their margin, so the character's weight rests on the button and presses
@@ -216,8 +195,8 @@ public sealed class CharacterRaycaster : Behaviour
         collider.GetComponent<Game.Lobby.Treehouse.ButtonSlide>() is not null
         || collider.GetComponent<Game.Lobby.Credits.CreditButton>() is not null;
 
-    private bool IsOwnStandOnCollider(Collider2D collider, bool playerPlayerCollisions) =>
-        playerPlayerCollisions && character is not null
+    private bool IsOwnStandOnCollider(Collider2D collider) =>
+        CharacterRules.Current.PlayerPlayerCollisions && character is not null
         && (collider == character.playerPlayerCollider || collider == character.playerPlayerColliderCrouch
             || collider == character.playerPlayerColliderDead);
 }
