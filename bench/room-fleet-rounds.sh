@@ -16,7 +16,8 @@
 # bench/bin/Release/net10.0/Benchmarks.dll (`dotnet build bench -c Release`). SERVER_CORES (0-7) and BOT_CORES (8-14)
 # pick the cores. SEAT_WAVE_ROOMS=N (fleet, play) connects the seats N rooms at a time, a wave every SEAT_WAVE_SECONDS
 # (5 unless given), the first SEAT_SETTLE_SECONDS (0 unless given) after the last room is ready: some hundreds of
-# rooms' seats at once, or beside servers still starting, are not admitted in time. The backend's data folder, with
+# rooms' seats at once, or beside servers still starting, are not admitted in time; each wave takes its seats' join
+# tickets just before it connects, as a ticket lives two minutes. The backend's data folder, with
 # every server's folder and log, is removed at the end.
 #
 # PROFILE=SECONDS (play): a perf profile of the first server to reach its run (`perf record -F PROFILE_HZ -g`, 4999 unless given, 2 s into its

@@ -31,7 +31,8 @@ namespace Benchmarks.Rooms;
 /// With SEAT_WAVE_ROOMS=N in the environment (both fleets) the seats connect N rooms at a time, a wave every
 /// SEAT_WAVE_SECONDS (5 unless given), all of a room's seats together, the first wave SEAT_SETTLE_SECONDS (0 unless
 /// given) after the last room is ready: hundreds of rooms whose seats all knock at once, or while the last servers are
-/// still busy with their own start, hold the servers past their 10 s for each admission.
+/// still busy with their own start, hold the servers past their 10 s for each admission. A wave's seats take their
+/// tickets just before they connect (the owner by joining its own room again), as a ticket lives two minutes.
 /// </summary>
 internal static class RoomFleetProbe
 {
@@ -175,7 +176,6 @@ internal static class RoomFleetProbe
             }
 
             var uuid = data.GetProperty("roomInfo").GetProperty("roomUUID").GetString()!;
-            var tickets = new List<string> { data.GetProperty("joinTicket").GetString()! };
             var wait = Stopwatch.StartNew();
             JsonElement room = default;
             while (wait.Elapsed < TimeSpan.FromSeconds(90))
@@ -196,48 +196,80 @@ internal static class RoomFleetProbe
                 return null;
             }
 
-            foreach (var joiner in seats.Skip(1))
-            {
-                var join = await backend.RoomAsync(joiner, "/room/join", JsonSerializer.Serialize(new { RoomUUID = uuid, PlayerId = "", Password = "" }));
-                if (join.Code != 0)
-                {
-                    Console.WriteLine($"room {r}: join answered {join.Code} {join.Msg}");
-                    return null;
-                }
-
-                tickets.Add(join.Data.GetProperty("joinTicket").GetString()!);
-            }
-
             var port = room.GetProperty("ports")[0].GetProperty("port").GetInt32();
-            return new FleetRoom(uuid, port, tickets);
+            return new FleetRoom(uuid, port, seats);
         })));
         var made = rooms.OfType<FleetRoom>().ToList();
-        Console.WriteLine($"{made.Count} of {roomCount} rooms ready with {seatCount} tickets each after {clock.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"{made.Count} of {roomCount} rooms ready after {clock.Elapsed.TotalSeconds:0.0} s");
 
         // The seats connect a wave of rooms at a time when SEAT_WAVE_ROOMS is set, else all at once.
         var waveRooms = int.TryParse(Environment.GetEnvironmentVariable("SEAT_WAVE_ROOMS"), CultureInfo.InvariantCulture, out var w) && w > 0
             ? w : Math.Max(1, made.Count);
         var waveSeconds = double.TryParse(Environment.GetEnvironmentVariable("SEAT_WAVE_SECONDS"), CultureInfo.InvariantCulture, out var g) ? g : 5;
-        var seatsAll = made.SelectMany((r, i) => r.Tickets.Take(seatCount)
-            .Select((t, k) => new Seat(r.Port, t, play?.Sessions[k % play.Value.Sessions.Count]) { Wave = i / waveRooms })).ToList();
         var settle = double.TryParse(Environment.GetEnvironmentVariable("SEAT_SETTLE_SECONDS"), CultureInfo.InvariantCulture, out var d) ? d : 0;
-        var waves = (seatsAll.Count == 0 ? 0 : seatsAll[^1].Wave) + 1;
+        var waves = (made.Count + waveRooms - 1) / waveRooms;
+
+        // A wave's seats take their tickets (a join ticket lives two minutes) just before they connect: the owner
+        // joins its own room again for a new one, the others join it. A seat whose join fails is not made.
+        var seatsAll = new List<Seat>();
+        var arriving = new System.Collections.Concurrent.ConcurrentQueue<Seat>();
+        var seating = Task.Run(async () =>
+        {
+            var since = Stopwatch.StartNew();
+            for (var wave = 0; wave < waves; wave++)
+            {
+                var due = TimeSpan.FromSeconds(settle + wave * waveSeconds) - since.Elapsed;
+                if (due > TimeSpan.Zero)
+                {
+                    await Task.Delay(due);
+                }
+
+                var tickets = await Task.WhenAll(made.Skip(wave * waveRooms).Take(waveRooms).Select((r, i) => Limited(async () =>
+                {
+                    var taken = new List<(FleetRoom Room, int Seat, string Ticket)>();
+                    foreach (var (player, k) in r.Players.Take(seatCount).Select((p, k) => (p, k)))
+                    {
+                        var join = await backend.RoomAsync(player, "/room/join",
+                            JsonSerializer.Serialize(new { RoomUUID = r.Uuid, PlayerId = "", Password = "" }));
+                        if (join.Code != 0)
+                        {
+                            Console.WriteLine($"room {wave * waveRooms + i}: join answered {join.Code} {join.Msg}");
+                            continue;
+                        }
+
+                        taken.Add((r, k, join.Data.GetProperty("joinTicket").GetString()!));
+                    }
+
+                    return taken;
+                })));
+                foreach (var (r, k, ticket) in tickets.SelectMany(t => t))
+                {
+                    var seat = new Seat(r.Port, ticket, play?.Sessions[k % play.Value.Sessions.Count]);
+                    lock (seatsAll)
+                    {
+                        seatsAll.Add(seat);
+                    }
+
+                    arriving.Enqueue(seat);
+                }
+            }
+        });
         using var stop = new CancellationTokenSource();
         var poller = new Thread(() =>
         {
-            var since = Stopwatch.StartNew();
-            var started = 0;
+            var started = new List<Seat>();
             while (!stop.IsCancellationRequested)
             {
-                while (started < seatsAll.Count && settle + seatsAll[started].Wave * waveSeconds <= since.Elapsed.TotalSeconds)
+                while (arriving.TryDequeue(out var seat))
                 {
-                    seatsAll[started++].Start();
+                    seat.Start();
+                    started.Add(seat);
                 }
 
-                for (var i = 0; i < started; i++)
+                foreach (var seat in started)
                 {
-                    seatsAll[i].Client.Poll();
-                    seatsAll[i].Replay();
+                    seat.Client.Poll();
+                    seat.Replay();
                 }
 
                 Thread.Sleep(16);
@@ -250,48 +282,28 @@ internal static class RoomFleetProbe
 
         poller.Start();
         var joinWait = Stopwatch.StartNew();
+        seating.GetAwaiter().GetResult();
         while (joinWait.Elapsed < TimeSpan.FromSeconds(90 + settle + (waves - 1) * waveSeconds) && seatsAll.Any(s => !s.IsConnected && !s.Lost))
         {
             Thread.Sleep(200);
         }
 
-        Console.WriteLine($"{seatsAll.Count(s => s.IsConnected)} of {seatsAll.Count} seats connected, "
+        Console.WriteLine($"{seatsAll.Count(s => s.IsConnected)} of {made.Count * seatCount} seats connected ({seatsAll.Count} took a ticket), "
             + $"{seatsAll.Count(s => s.Lost)} lost ({string.Join("; ", seatsAll.Where(s => s.Lost).Select(s => s.Reason).Distinct().Take(3))})");
 
         // The servers redeem the tickets and add the players; settle, then one window over every server at once.
         Thread.Sleep(TimeSpan.FromSeconds(10));
-        if (play is { } replaying)
-        {
-            // The bots play through their recording: the window waits for every room's run.
-            var playWait = Stopwatch.StartNew();
-            var limit = TimeSpan.FromMilliseconds(replaying.Sessions.Max(s => s.Frames[^1].Milliseconds - s.Frames[0].Milliseconds));
-            while (playWait.Elapsed < limit && Phases(replaying.ServerLogs).Count(p => p.Value.Runs > 0) < made.Count)
-            {
-                Thread.Sleep(1000);
-                if ((int)playWait.Elapsed.TotalSeconds % 30 == 0)
-                {
-                    Console.WriteLine($"  {playWait.Elapsed.TotalSeconds:0} s: phases {PhaseSummary(replaying.ServerLogs)}; frames replayed "
-                        + $"{seatsAll.Sum(s => s.Sent)}, left out {seatsAll.Sum(s => s.Dropped)}");
-                }
-            }
-
-            Console.WriteLine($"after {clock.Elapsed.TotalSeconds:0} s: {Phases(replaying.ServerLogs).Count(p => p.Value.Runs > 0)} of {made.Count} servers have reached a run; "
-                + $"phases: {PhaseSummary(replaying.ServerLogs)}");
-        }
-
-        var servers = ChildrenOf(backendPid);
-        var before = servers.ToDictionary(p => p, CpuTicks);
         var backendBefore = CpuTicks(backendPid);
         var self = Process.GetCurrentProcess();
         var selfBefore = self.TotalProcessorTime;
         var window = Stopwatch.StartNew();
-        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        var rows = play is { } replaying
+            ? PlayWindow(backendPid, replaying.ServerLogs, seconds, seatsAll)
+            : RestWindow(backendPid, seconds);
         var elapsed = window.Elapsed.TotalSeconds;
         self.Refresh();
         var botCpu = (self.TotalProcessorTime - selfBefore).TotalSeconds * 100 / elapsed;
         var backendCpu = (CpuTicks(backendPid) - backendBefore) / TicksPerSecond * 100 / elapsed;
-        var rows = servers.Select(p => (Pid: p, Cpu: (CpuTicks(p) - before[p]) / TicksPerSecond * 100 / elapsed,
-            Rss: StatusKb(p, "VmRSS:") / 1024.0, Private: StatusKb(p, "RssAnon:") / 1024.0)).Where(r => r.Rss > 0).ToList();
         var lostSeats = seatsAll.Where(s => s.Lost).Select(s => (s.Port, s.Reason)).ToList();
         if (play is { } played)
         {
@@ -300,7 +312,6 @@ internal static class RoomFleetProbe
                 + $"seats' network numbers {string.Join(",", seatsAll.Select(s => s.Number).Distinct().Order())}");
         }
 
-        var lost = lostSeats.Count;
         stop.Cancel();
         poller.Join();
         foreach (var seat in seatsAll)
@@ -309,7 +320,7 @@ internal static class RoomFleetProbe
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window {elapsed:0.0} s: {rows.Count} server processes for {made.Count} rooms; seats lost by its end: {lost}"));
+            $"window {elapsed:0.0} s: {rows.Count} server processes for {made.Count} rooms; seats lost by its end: {lostSeats.Count}"));
         foreach (var (port, reason) in lostSeats)
         {
             Console.WriteLine($"  lost seat on port {port}: {reason}");
@@ -327,41 +338,218 @@ internal static class RoomFleetProbe
             $"bot process ({seatsAll.Count} seats) CPU {botCpu:0.0} %, RSS {self.WorkingSet64 / 1048576.0:0} MB; backend CPU {backendCpu:0.0} %"));
         foreach (var r in rows)
         {
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  server {r.Pid}: {r.Cpu:0.00} % {r.Rss:0} MB {r.Private:0} MB private"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  server {r.Pid}: {r.Cpu:0.00} % {r.Rss:0} MB {r.Private:0} MB private{r.Note}"));
+        }
+    }
+
+    private sealed record ServerRow(int Pid, double Cpu, double Rss, double Private, string Note = "");
+
+    // Resting rooms: every server's CPU over the one window, its memory at the end.
+    private static List<ServerRow> RestWindow(int backendPid, double seconds)
+    {
+        var servers = ChildrenOf(backendPid);
+        var before = servers.ToDictionary(p => p, CpuTicks);
+        var window = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        var elapsed = window.Elapsed.TotalSeconds;
+        return servers.Select(p => new ServerRow(p, (CpuTicks(p) - before[p]) / TicksPerSecond * 100 / elapsed,
+            StatusKb(p, "VmRSS:") / 1024.0, StatusKb(p, "RssAnon:") / 1024.0)).Where(r => r.Rss > 0).ToList();
+    }
+
+    /// <summary>
+    /// Rooms in their match: every server sampled each second for up to SECONDS, or until every match has ended,
+    /// its phase read from its log at each sample. A server's CPU in its run is the CPU of the seconds it spent in
+    /// PLAY at both ends of the second, over those seconds; its memory is the most it held at any sample (every
+    /// five seconds). The returned rows are the whole window's CPU and the peaks.
+    /// </summary>
+    private static List<ServerRow> PlayWindow(int backendPid, string serverLogs, double seconds, List<Seat> seats)
+    {
+        var logs = new PhaseLogs(serverLogs);
+        var servers = ChildrenOf(backendPid).Select(p => new Sampled(p, LogOf(p))).ToList();
+        var window = Stopwatch.StartNew();
+        double last = 0;
+        var phases = logs.Read();
+        foreach (var server in servers)
+        {
+            server.Ticks = server.FirstTicks = CpuTicks(server.Pid);
+            server.Phase = server.Log is { } log && phases.TryGetValue(log, out var p) ? p : ("none", 0);
+        }
+
+        int minInPlay = int.MaxValue, maxInPlay = 0, samples = 0;
+        long sumInPlay = 0;
+        for (var tick = 1; window.Elapsed.TotalSeconds < seconds; tick++)
+        {
+            Thread.Sleep(Math.Max(0, (int)(tick * 1000 - window.ElapsedMilliseconds)));
+            phases = logs.Read();
+            var now = window.Elapsed.TotalSeconds;
+            var inPlay = 0;
+            foreach (var server in servers.Where(s => !s.Gone))
+            {
+                var ticks = CpuTicks(server.Pid);
+                if (ticks == 0)
+                {
+                    server.Gone = true;
+                    continue;
+                }
+
+                (string Last, int Runs) phase = server.Log is { } log && phases.TryGetValue(log, out var p) ? p : ("none", 0);
+                if (server.Phase.Last == "Play" && phase == server.Phase)
+                {
+                    server.PlayTicks += ticks - server.Ticks;
+                    server.PlaySeconds += now - last;
+                }
+
+                inPlay += phase.Last == "Play" ? 1 : 0;
+                server.Ticks = ticks;
+                server.Phase = phase;
+                server.Seconds = now;
+                if (tick % 5 == 0 || tick == 1)
+                {
+                    var rss = StatusKb(server.Pid, "VmRSS:") / 1024.0;
+                    var own = StatusKb(server.Pid, "RssAnon:") / 1024.0;
+                    server.PeakRss = Math.Max(server.PeakRss, rss);
+                    server.PeakPrivate = Math.Max(server.PeakPrivate, own);
+                    if (phase.Last == "Play")
+                    {
+                        server.PlayPeakPrivate = Math.Max(server.PlayPeakPrivate, own);
+                    }
+                }
+            }
+
+            last = now;
+            samples++;
+            sumInPlay += inPlay;
+            minInPlay = Math.Min(minInPlay, inPlay);
+            maxInPlay = Math.Max(maxInPlay, inPlay);
+            if (tick % 30 == 0)
+            {
+                Console.WriteLine($"  {now:0} s: phases {string.Join(", ", servers.Where(s => !s.Gone).GroupBy(s => s.Phase.Last).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} {g.Count()}"))}"
+                    + $"; exited {servers.Count(s => s.Gone)}; frames replayed {seats.Sum(s => s.Sent)}, left out {seats.Sum(s => s.Dropped)}");
+            }
+
+            // Every match has ended, or its server has.
+            if (servers.All(s => s.Gone || s.Phase.Last == "End"))
+            {
+                break;
+            }
+        }
+
+        var measured = servers.Where(s => s.PlaySeconds >= 1).ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"sampled {window.Elapsed.TotalSeconds:0} s: {servers.Count} servers, {measured.Count} with their run measured "
+            + $"({measured.Sum(s => s.PlaySeconds) / Math.Max(1, measured.Count):0} s of PLAY a server on average, the least {(measured.Count > 0 ? measured.Min(s => s.PlaySeconds) : 0):0} s), "
+            + $"{servers.Count(s => s.Phase.Last == "End")} reached the match's end, {servers.Count(s => s.Gone)} exited; "
+            + $"servers in PLAY at once: least {(samples > 0 ? minInPlay : 0)}, mean {(samples > 0 ? sumInPlay / (double)samples : 0):0}, most {maxInPlay}"));
+        if (measured.Count > 0)
+        {
+            var worst = measured.MaxBy(s => s.PlayCpu)!;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"per server CPU in PLAY mean {measured.Average(s => s.PlayCpu):0.00} % worst {worst.PlayCpu:0.00} % (server {worst.Pid}, {worst.PlaySeconds:0} s); "
+                + $"private memory at its peak in PLAY mean {measured.Average(s => s.PlayPeakPrivate):0} MB worst {measured.Max(s => s.PlayPeakPrivate):0} MB; "
+                + $"over the whole window at its peak: RSS worst {servers.Max(s => s.PeakRss):0} MB, private worst {servers.Max(s => s.PeakPrivate):0} MB"));
+        }
+
+        return servers.Where(s => s.Seconds > 0).Select(s => new ServerRow(s.Pid, (s.Ticks - s.FirstTicks) / TicksPerSecond * 100 / s.Seconds,
+            s.PeakRss, s.PeakPrivate, string.Create(CultureInfo.InvariantCulture,
+                $" at the peaks; in PLAY {s.PlaySeconds:0} s at {s.PlayCpu:0.00} %, {s.PlayPeakPrivate:0} MB private; {s.Phase.Last}{(s.Gone ? ", exited" : "")}"))).ToList();
+    }
+
+    private sealed class Sampled(int pid, string? log)
+    {
+        public int Pid { get; } = pid;
+        public string? Log { get; } = log;
+        public long FirstTicks { get; set; }
+        public long Ticks { get; set; }
+        public (string Last, int Runs) Phase { get; set; }
+        public double Seconds { get; set; }
+        public long PlayTicks { get; set; }
+        public double PlaySeconds { get; set; }
+        public double PlayCpu => PlaySeconds > 0 ? PlayTicks / TicksPerSecond * 100 / PlaySeconds : 0;
+        public double PeakRss { get; set; }
+        public double PeakPrivate { get; set; }
+        public double PlayPeakPrivate { get; set; }
+        public bool Gone { get; set; }
+    }
+
+    // A server works in its own folder, where its log is.
+    private static string? LogOf(int pid)
+    {
+        try
+        {
+            return Directory.ResolveLinkTarget($"/proc/{pid}/cwd", false)?.FullName is { } folder ? Path.Combine(folder, "server.log") : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
     // Each server's match phase by its log: the last phase it entered and how many runs (PLAY phases) it has begun.
-    private static Dictionary<string, (string Last, int Runs)> Phases(string serverLogs)
+    private static Dictionary<string, (string Last, int Runs)> Phases(string serverLogs) => new PhaseLogs(serverLogs).Read();
+
+    /// <summary>The servers' logs read as they grow: each read takes only what was written since the one before.</summary>
+    private sealed class PhaseLogs(string serverLogs)
     {
-        var phases = new Dictionary<string, (string, int)>();
-        foreach (var log in Directory.Exists(serverLogs) ? Directory.EnumerateFiles(serverLogs, "server.log", SearchOption.AllDirectories) : [])
+        private readonly Dictionary<string, (long Offset, string Last, int Runs)> _logs = new(StringComparer.Ordinal);
+
+        public Dictionary<string, (string Last, int Runs)> Read()
         {
-            string last = "none";
-            var runs = 0;
-            try
+            foreach (var log in Directory.Exists(serverLogs) ? Directory.EnumerateFiles(serverLogs, "server.log", SearchOption.AllDirectories) : [])
             {
-                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                using var reader = new StreamReader(stream);
-                while (reader.ReadLine() is { } line)
+                var (offset, last, runs) = _logs.TryGetValue(log, out var known) ? known : (0, "none", 0);
+                try
                 {
-                    var at = line.IndexOf("Match: To ", StringComparison.Ordinal);
-                    if (at >= 0 && line.IndexOf(" phase", at, StringComparison.Ordinal) is var end and > 0)
+                    using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                    if (stream.Length > offset)
                     {
-                        last = line[(at + "Match: To ".Length)..end];
-                        runs += last == "Play" ? 1 : 0;
+                        stream.Position = offset;
+                        var bytes = new byte[stream.Length - offset];
+                        stream.ReadExactly(bytes);
+                        // Up to the last whole line: the rest is read once it is written out.
+                        var whole = Array.LastIndexOf(bytes, (byte)'\n') + 1;
+                        offset += whole;
+                        foreach (var line in System.Text.Encoding.UTF8.GetString(bytes, 0, whole).Split('\n'))
+                        {
+                            if (PhaseOf(line) is { } phase)
+                            {
+                                last = phase;
+                                runs += phase == "Play" ? 1 : 0;
+                            }
+                        }
                     }
                 }
-            }
-            catch (IOException)
-            {
-                continue;
+                catch (IOException)
+                {
+                    continue;
+                }
+
+                _logs[log] = (offset, last, runs);
             }
 
-            phases[log] = (last, runs);
+            return _logs.ToDictionary(l => l.Key, l => (l.Value.Last, l.Value.Runs), StringComparer.Ordinal);
         }
 
-        return phases;
+        // The match's phases as its control logs them: "To Place phase", "To Play phase", sudden death, the end.
+        private static string? PhaseOf(string line)
+        {
+            var at = line.IndexOf("Match: ", StringComparison.Ordinal);
+            if (at < 0)
+            {
+                return null;
+            }
+
+            var said = line.AsSpan(at + "Match: ".Length).TrimEnd();
+            if (said.StartsWith("To ", StringComparison.Ordinal) && said.EndsWith(" phase", StringComparison.Ordinal))
+            {
+                return said["To ".Length..^" phase".Length].ToString();
+            }
+
+            return said.SequenceEqual("To Sudden Death") ? "SuddenDeath" : said.SequenceEqual("Game ending") ? "End" : null;
+        }
     }
 
     private static string PhaseSummary(string serverLogs) =>
@@ -438,7 +626,7 @@ internal static class RoomFleetProbe
         }
     }
 
-    private sealed record FleetRoom(string Uuid, int Port, List<string> Tickets);
+    private sealed record FleetRoom(string Uuid, int Port, BenchPlayer[] Players);
 
     /// <summary>
     /// One seat: a plain connection that asks for approval with its ticket, says it is ready and asks for its player,
@@ -516,9 +704,6 @@ internal static class RoomFleetProbe
         public int Dropped { get; private set; }
 
         public int Number => _values.Number;
-
-        /// <summary>The wave of rooms whose seats connect together.</summary>
-        public int Wave { get; init; }
 
         /// <summary>
         /// Sends the recorded frames whose time has come. A frame that names what the server has not handed the seat
