@@ -318,8 +318,14 @@ internal sealed class BehaviourLoop
                 continue;
             }
 
-            b.ListSlots[list] = write;
-            items[write++] = b;
+            // Only the entries behind a hole move: a store into the list checks the behaviour's type.
+            if (read != write)
+            {
+                b.ListSlots[list] = write;
+                items[write] = b;
+            }
+
+            write++;
         }
 
         items.RemoveRange(write, items.Count - write);

@@ -12,15 +12,20 @@ public struct CachedComponent<T> where T : class
     private int _version;
     private T? _found;
 
+    // The found one as a component (null when none was found or it is no component), cast once when it is found
+    // rather than at each read.
+    private Component? _component;
+
     public T? Get(GameObject gameObject)
     {
         ArgumentNullException.ThrowIfNull(gameObject);
         if (!ReferenceEquals(gameObject, _object) || gameObject.ComponentsVersion != _version
-            || _found is Component { IsDestroyed: true })
+            || _component is { IsDestroyed: true })
         {
             _object = gameObject;
             _version = gameObject.ComponentsVersion;
             _found = gameObject.GetComponent<T>();
+            _component = _found as Component;
         }
 
         return _found;

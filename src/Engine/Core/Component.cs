@@ -5,9 +5,8 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
-    public GameObject GameObject =>
-        _gameObject ?? throw new InvalidOperationException(
-            $"{GetType().Name} is not attached; create components with GameObject.AddComponent.");
+    // The throw sits in a method of its own so that this getter, read everywhere, stays small enough to inline.
+    public GameObject GameObject => _gameObject ?? NotAttached();
 
     public Transform Transform => GameObject.Transform;
 
@@ -47,6 +46,10 @@ public abstract class Component : EngineObject
         GameObject.GetComponentsInParent<T>(includeInactive);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private GameObject NotAttached() => throw new InvalidOperationException(
+        $"{GetType().Name} is not attached; create components with GameObject.AddComponent.");
 
     /// <summary>Whether the component currently counts as live (object active in hierarchy, and enabled).</summary>
     internal bool IsLive { get; set; }

@@ -26,9 +26,27 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     private readonly DynamicTree<FixtureProxy> _tree = new();
     private readonly BroadPhaseQueryCallback _pairCallback;
+    // A grid holding more cells than this (a level spread far apart) keeps its cells in a dictionary.
+    private const int MaxDenseCells = 1 << 14;
+
+    // Cells around a grown block's proxies, so that a level's pieces moving about seldom grow it again.
+    private const int DenseSlack = 4;
+
     private readonly Dictionary<long, List<int>> _cells = [];
     private readonly List<int> _wide = [];
     private readonly List<List<int>> _spareCells = [];
+
+    // While the proxies' cells fit a block of at most MaxDenseCells, the cells are kept in it (row by row from its
+    // lower corner) instead of the dictionaries: a query reads its cells by index. A cell of the block keeps its
+    // list once it has one, empty or not; a change count of 0 is a cell no proxy joined or left. Past the limit the
+    // block goes into the dictionaries for good.
+    private bool _sparse;
+
+    /// <summary>Whether the cells went into the dictionaries (their block would have grown past its limit).</summary>
+    internal bool CellsInDictionaries => _sparse;
+    private int _denseMinX, _denseMinY, _denseWidth, _denseHeight;
+    private List<int>?[] _denseCells = [];
+    private long[] _denseChanged = [];
 
     // Per proxy id: its fat box as last stored, the cells it is listed in (inclusive), whether it is kept apart,
     // and the query that last met it (so a proxy in several cells is reported once).
@@ -227,6 +245,29 @@ internal sealed class GridBroadPhase : IBroadPhase
                 return;
         }
 
+        if (!_sparse)
+        {
+            if (!ClampToDense(ref range))
+                return;
+            for (int y = range.MinY; y <= range.MaxY; y++)
+            {
+                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
+                for (int x = range.MinX; x <= range.MaxX; x++)
+                {
+                    var list = _denseCells[row + x];
+                    if (list is null)
+                        continue;
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        if (!Ray(list[i], query, callback, p1, p2, v, absV, ref maxFraction, ref segment))
+                            return;
+                    }
+                }
+            }
+
+            return;
+        }
+
         for (int y = range.MinY; y <= range.MaxY; y++)
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
@@ -295,6 +336,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     public void ShiftOrigin(AVector2 newOrigin)
     {
         _tree.ShiftOrigin(newOrigin);
+        MakeSparse();
         var live = new List<int>();
         foreach (var list in _cells.Values)
             live.AddRange(list);
@@ -321,6 +363,29 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             if (!Visit(_wide[i], query, callback, ref aabb))
                 return;
+        }
+
+        if (!_sparse)
+        {
+            if (!ClampToDense(ref range))
+                return;
+            for (int y = range.MinY; y <= range.MaxY; y++)
+            {
+                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
+                for (int x = range.MinX; x <= range.MaxX; x++)
+                {
+                    var list = _denseCells[row + x];
+                    if (list is null)
+                        continue;
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        if (!Visit(list[i], query, callback, ref aabb))
+                            return;
+                    }
+                }
+            }
+
+            return;
         }
 
         for (int y = range.MinY; y <= range.MaxY; y++)
@@ -358,6 +423,25 @@ internal sealed class GridBroadPhase : IBroadPhase
         var range = RangeOf(box);
         if (range.IsWide || _wideChanged > changes || !Unchanged(_wide, changes))
             return false;
+        if (!_sparse)
+        {
+            if (!ClampToDense(ref range))
+                return true;
+            for (int y = range.MinY; y <= range.MaxY; y++)
+            {
+                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
+                for (int x = range.MinX; x <= range.MaxX; x++)
+                {
+                    if (_denseChanged[row + x] > changes)
+                        return false;
+                    if (_denseCells[row + x] is { } list && !Unchanged(list, changes))
+                        return false;
+                }
+            }
+
+            return true;
+        }
+
         for (int y = range.MinY; y <= range.MaxY; y++)
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
@@ -396,6 +480,19 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
+        if (!_sparse)
+        {
+            // A proxy's cells are in the block: it grows before a proxy joins them.
+            for (int y = range.MinY; y <= range.MaxY; y++)
+            {
+                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
+                for (int x = range.MinX; x <= range.MaxX; x++)
+                    _denseChanged[row + x] = changes;
+            }
+
+            return;
+        }
+
         for (int y = range.MinY; y <= range.MaxY; y++)
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
@@ -407,11 +504,25 @@ internal sealed class GridBroadPhase : IBroadPhase
     {
         var range = RangeOf(_fat[id]);
         _ranges[id] = range;
+        if (!range.IsWide && !_sparse)
+            GrowDense(range);
         CellsChanged(range);
         _proxyChanged[id] = _changes;
         if (range.IsWide)
         {
             _wide.Add(id);
+            return;
+        }
+
+        if (!_sparse)
+        {
+            for (int y = range.MinY; y <= range.MaxY; y++)
+            {
+                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
+                for (int x = range.MinX; x <= range.MaxX; x++)
+                    (_denseCells[row + x] ??= []).Add(id);
+            }
+
             return;
         }
 
@@ -441,6 +552,26 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
+        if (!_sparse)
+        {
+            for (int y = range.MinY; y <= range.MaxY; y++)
+            {
+                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
+                for (int x = range.MinX; x <= range.MaxX; x++)
+                {
+                    var list = _denseCells[row + x];
+                    int at = list is null ? -1 : list.IndexOf(id);
+                    if (at < 0)
+                        continue;
+                    // Order within a cell does not matter: swap the last one in.
+                    list![at] = list[^1];
+                    list.RemoveAt(list.Count - 1);
+                }
+            }
+
+            return;
+        }
+
         for (int y = range.MinY; y <= range.MaxY; y++)
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
@@ -461,6 +592,85 @@ internal sealed class GridBroadPhase : IBroadPhase
                 }
             }
         }
+    }
+
+    // Cuts a range down to the block's cells; false when it holds none of them.
+    private bool ClampToDense(ref CellRange range)
+    {
+        int minX = Math.Max(range.MinX, _denseMinX), minY = Math.Max(range.MinY, _denseMinY);
+        int maxX = Math.Min(range.MaxX, _denseMinX + _denseWidth - 1);
+        int maxY = Math.Min(range.MaxY, _denseMinY + _denseHeight - 1);
+        if (minX > maxX || minY > maxY)
+            return false;
+        range = new CellRange(minX, minY, maxX, maxY);
+        return true;
+    }
+
+    // Makes the block hold a range's cells, with some room around them; a block that would grow past the limit
+    // goes into the dictionaries instead.
+    private void GrowDense(in CellRange range)
+    {
+        if (_denseWidth > 0 && range.MinX >= _denseMinX && range.MinY >= _denseMinY
+            && range.MaxX < _denseMinX + _denseWidth && range.MaxY < _denseMinY + _denseHeight)
+            return;
+        long minX = range.MinX - DenseSlack, minY = range.MinY - DenseSlack;
+        long maxX = range.MaxX + DenseSlack, maxY = range.MaxY + DenseSlack;
+        if (_denseWidth > 0)
+        {
+            minX = Math.Min(minX, _denseMinX);
+            minY = Math.Min(minY, _denseMinY);
+            maxX = Math.Max(maxX, _denseMinX + _denseWidth - 1L);
+            maxY = Math.Max(maxY, _denseMinY + _denseHeight - 1L);
+        }
+
+        if ((maxX - minX + 1) * (maxY - minY + 1) > MaxDenseCells)
+        {
+            MakeSparse();
+            return;
+        }
+
+        int width = (int)(maxX - minX + 1), height = (int)(maxY - minY + 1);
+        var cells = new List<int>?[width * height];
+        var changed = new long[width * height];
+        for (int y = 0; y < _denseHeight; y++)
+        {
+            int from = y * _denseWidth;
+            int to = (int)((_denseMinY + y - minY) * width + (_denseMinX - minX));
+            Array.Copy(_denseCells, from, cells, to, _denseWidth);
+            Array.Copy(_denseChanged, from, changed, to, _denseWidth);
+        }
+
+        (_denseMinX, _denseMinY, _denseWidth, _denseHeight) = ((int)minX, (int)minY, width, height);
+        _denseCells = cells;
+        _denseChanged = changed;
+    }
+
+    // Moves the block's cells into the dictionaries, which keep them from then on.
+    private void MakeSparse()
+    {
+        if (_sparse)
+            return;
+        _sparse = true;
+        for (int y = 0; y < _denseHeight; y++)
+        {
+            for (int x = 0; x < _denseWidth; x++)
+            {
+                int at = y * _denseWidth + x;
+                long key = Key(_denseMinX + x, _denseMinY + y);
+                if (_denseChanged[at] != 0)
+                    _cellChanged[key] = _denseChanged[at];
+                if (_denseCells[at] is not { } list)
+                    continue;
+                if (list.Count > 0)
+                    _cells.Add(key, list);
+                else
+                    _spareCells.Add(list);
+            }
+        }
+
+        _denseCells = [];
+        _denseChanged = [];
+        _denseWidth = _denseHeight = 0;
     }
 
     private static List<int> Pop(List<List<int>> spare)

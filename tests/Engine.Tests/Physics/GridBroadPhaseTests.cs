@@ -9,10 +9,13 @@ public class GridBroadPhaseTests
     /// <summary>
     /// Random boxes (small ones, ones over many cells, one as wide as a level's bounds, some far out) added,
     /// moved, touched and removed on the grid and on a plain tree alike: every box query and every ray meets the
-    /// same proxies on both, and the new pairs come out the same, in the same order.
+    /// same proxies on both, and the new pairs come out the same, in the same order. The far ones lie within reach
+    /// of the grid's block of cells, or (the larger distance) so far out that the cells go into a dictionary midway.
     /// </summary>
-    [Fact]
-    public void QueriesRaysAndPairsAreWhatTheTreeGivesThroughAddsMovesAndRemovals()
+    [Theory]
+    [InlineData(400f)]
+    [InlineData(200000f)]
+    public void QueriesRaysAndPairsAreWhatTheTreeGivesThroughAddsMovesAndRemovals(float farOut)
     {
         var random = new Random(7);
         var grid = new GridBroadPhase();
@@ -22,7 +25,7 @@ public class GridBroadPhaseTests
         AABB RandomBox()
         {
             float size = random.Next(10) switch { 0 => 40f, 1 => 9f, _ => 0.2f + (float)random.NextDouble() * 3f };
-            float far = random.Next(20) == 0 ? 5000f : 60f;
+            float far = random.Next(20) == 0 ? farOut : 60f;
             var lower = new AVector2(((float)random.NextDouble() * 2f - 1f) * far, ((float)random.NextDouble() * 2f - 1f) * 30f);
             return new AABB(lower, lower + new AVector2(size, size * (0.5f + (float)random.NextDouble())));
         }
@@ -105,6 +108,8 @@ public class GridBroadPhaseTests
             Assert.True(live.All(p => p.Grid == p.Tree), "the grid and the tree number their proxies alike");
             Assert.Equal(treePairs, gridPairs);
         }
+
+        Assert.Equal(farOut > 10000f, grid.CellsInDictionaries);
     }
 
     [Fact]
