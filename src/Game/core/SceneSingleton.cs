@@ -95,12 +95,17 @@ public sealed class WorldSingletons : WorldModule<WorldSingletons>
     // Held under each type's number (TypeSlot<T>): read every frame by many callers, a slot costs no hashing.
     private object?[] _held = [];
 
+    // Whether the object under each number is a scene object (whose destruction Get must see), noted when it is
+    // held, so a read of a plain table tests no type.
+    private bool[] _scene = [];
+
     /// <summary>The live object of the type, or none (a destroyed scene object counts as none).</summary>
     public T? Get<T>()
         where T : class
     {
         var slot = TypeSlot<T>.Number;
-        return slot < _held.Length && _held[slot] is { } held and not EngineObject { IsDestroyed: true }
+        return slot < _held.Length && _held[slot] is { } held
+            && !(_scene[slot] && System.Runtime.CompilerServices.Unsafe.As<EngineObject>(held).IsDestroyed)
             ? System.Runtime.CompilerServices.Unsafe.As<T>(held)
             : null;
     }
@@ -134,7 +139,11 @@ public sealed class WorldSingletons : WorldModule<WorldSingletons>
         }
     }
 
-    protected override void Detach() => Array.Clear(_held);
+    protected override void Detach()
+    {
+        Array.Clear(_held);
+        Array.Clear(_scene);
+    }
 
     // Only a T is ever put under T's number, which is what lets Get skip the cast's check.
     private void Hold<T>(object? instance)
@@ -148,9 +157,12 @@ public sealed class WorldSingletons : WorldModule<WorldSingletons>
                 return;
             }
 
-            Array.Resize(ref _held, Math.Max(slot + 1, _held.Length * 2));
+            var length = Math.Max(slot + 1, _held.Length * 2);
+            Array.Resize(ref _held, length);
+            Array.Resize(ref _scene, length);
         }
 
         _held[slot] = instance;
+        _scene[slot] = instance is EngineObject;
     }
 }
