@@ -17,6 +17,7 @@ after=$(cd "${2:?after publish dir}" && pwd)
 recording=${3:?recordings}
 rooms=${4:-4}
 cd "$(dirname "$0")/.."
+[[ -f bench/bin/Release/net10.0/Benchmarks.dll ]] || { echo "no bench/bin/Release/net10.0/Benchmarks.dll: dotnet build bench -c Release" >&2; exit 1; }
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 export SEAT_WAVE_ROOMS=${SEAT_WAVE_ROOMS:-2} SEAT_WAVE_SECONDS=${SEAT_WAVE_SECONDS:-3} SEAT_SETTLE_SECONDS=${SEAT_SETTLE_SECONDS:-3}
