@@ -26,7 +26,9 @@
 # backend and so for its servers (DOTNET_PerfMapEnabled=1, DOTNET_EnableWriteXorExecute=0, which change their memory:
 # read the figures of a run without it). Its TOP (40) methods by their own samples and by samples with callees are
 # printed at the end, and the whole report is kept as PROFILE_OUT when given (PROFILE_STACKS=FILE keeps every sample's
-# stack too).
+# stack too). PROFILE_THREADS=FILE keeps the samples by thread (name and id) and, for each thread of the server, the
+# CPU it used (ms) and the times it was switched out, on its own (it waited: a wake-up) or not (preempted, or a
+# yield that let another run), over the window.
 set -uo pipefail
 pub=${1:?publish folder}
 mode=${2:?ready, fleet or play}
@@ -57,6 +59,17 @@ echo "backend $url (pid $backend), warm pool $warm, servers on cores ${SERVER_CO
 # A managed frame's name without its signature: "Namespace.Type::Method".
 short_names() { sed -E 's/^( +[0-9.]+%( +[0-9.]+%)? +\[.\] ).*\] ([^ ]*::[^(]*)\(.*/\1\3/'; }
 
+# Each thread of process $1: its id, CPU time (ns), voluntary and involuntary switches, name.
+thread_counts() {
+    local t
+    for t in /proc/"$1"/task/*; do
+        awk -v tid="${t##*/}" -v name="$(tr ' ' '_' <"$t/comm")" '
+            FILENAME ~ /schedstat$/ { cpu = $1; next }
+            /^voluntary_ctxt_switches/ { vol = $2 } /^nonvoluntary_ctxt_switches/ { inv = $2 }
+            END { print tid, cpu, vol, inv, name }' "$t/schedstat" "$t/status" 2>/dev/null
+    done
+}
+
 # The first server in its run: its process is the backend's child working in the log's folder.
 profile_first_run() {
     local log= pid= kid
@@ -71,7 +84,19 @@ profile_first_run() {
     done
     [[ -n $pid ]] || return
     sleep 2
+    [[ -n ${PROFILE_THREADS:-} ]] && thread_counts "$pid" >"$work/threads.before"
     perf record -q -F "${PROFILE_HZ:-4999}" -g -p "$pid" -o "$work/perf.data" -- sleep "$PROFILE" 2>/dev/null
+    if [[ -n ${PROFILE_THREADS:-} ]]; then
+        thread_counts "$pid" >"$work/threads.after"
+        {
+            echo "server $pid, ${PROFILE} s: by thread, CPU ms, waits (voluntary switches), preemptions"
+            awk 'NR == FNR { cpu[$1] = $2; vol[$1] = $3; inv[$1] = $4; next }
+                 { printf "%-8s %-18s %8.1f %8d %8d\n", $1, $5, ($2 - cpu[$1]) / 1e6, $3 - vol[$1], $4 - inv[$1] }' \
+                "$work/threads.before" "$work/threads.after" | sort -k3,3nr
+            echo "samples by thread (id:name) and the library they were in"
+            perf report -i "$work/perf.data" --stdio --no-children --sort pid,dso -g none 2>/dev/null | grep -E '^ +[0-9]'
+        } >"$PROFILE_THREADS"
+    fi
     # Read while the server still runs: the runtime's map of its compiled code goes with it.
     {
         echo "profile of server $pid ($(basename "$(dirname "$log")")), ${PROFILE} s from 2 s into its first run"
