@@ -231,4 +231,37 @@ public sealed class MultiplayerSDKTests
         Assert.False(client.CheckLost(now + TimeSpan.FromSeconds(60)));
         Assert.Equal(1, lost);
     }
+
+    [Theory]
+    [InlineData("http://localhost:9358", "http://localhost:9358/health")]
+    [InlineData("http://127.0.0.1:7/", "http://127.0.0.1:7/health")]
+    [InlineData("http://agent:80/sdk", "http://agent/sdk/health")]
+    public async Task A_health_report_posts_the_empty_object_as_json_to_the_agents_health_route(string agent, string expected)
+    {
+        var handler = new RecordingHandler();
+        using var client = new AgentClient(agent, handler: handler);
+        Assert.True(await client.HealthAsync());
+        Assert.True(await client.HealthAsync());
+        Assert.Equal(2, handler.Requests.Count);
+        Assert.All(handler.Requests, r => Assert.Equal(("POST", expected, "application/json", "2", "{}"), r));
+    }
+
+    // Answers every request with an empty object and notes each one as it went out: method, address, type, length, body.
+    private sealed class RecordingHandler : HttpMessageHandler
+    {
+        public List<(string, string, string?, string?, string)> Requests { get; } = [];
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
+            var headers = request.Content?.Headers;
+            lock (Requests)
+            {
+                Requests.Add((request.Method.Method, request.RequestUri!.AbsoluteUri, headers?.ContentType?.ToString(),
+                    headers?.ContentLength?.ToString(System.Globalization.CultureInfo.InvariantCulture), body));
+            }
+
+            return new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new StringContent("{}") };
+        }
+    }
 }

@@ -35,7 +35,11 @@ public sealed class AgentClient : IDisposable
     private static readonly Logger s_log = Log.For("Hosting");
     private static readonly JsonSerializerOptions s_json = new() { PropertyNameCaseInsensitive = true };
 
+    // A health report's body, the empty object, as the bytes it is sent as.
+    private static readonly byte[] s_healthBody = "{}"u8.ToArray();
+
     private readonly HttpClient _http;
+    private readonly Uri _healthUri;
     private readonly TimeProvider _clock;
     private readonly CancellationTokenSource _stop = new();
     private readonly List<Action<GameServer>> _watchers = [];
@@ -54,6 +58,9 @@ public sealed class AgentClient : IDisposable
         _http.Timeout = Timeout.InfiniteTimeSpan;
         _lastAnswerTicks = _clock.GetUtcNow().UtcTicks;
         BaseAddress = _http.BaseAddress.ToString().TrimEnd('/');
+        // The report's address, resolved once: a relative route is resolved against the base address again on every
+        // request, and a server reports every two seconds for as long as it runs.
+        _healthUri = new Uri(_http.BaseAddress, "health");
     }
 
     /// <summary>How long this client's connect tries; <see cref="ConnectTimeout"/> unless its world's hosting settings name another.</summary>
@@ -111,7 +118,8 @@ public sealed class AgentClient : IDisposable
     {
         try
         {
-            using var reply = await SendAsync(HttpMethod.Get, "gameserver", null, TimeSpan.FromSeconds(10)).ConfigureAwait(false);
+            using var request = Request(HttpMethod.Get, "gameserver", null);
+            using var reply = await SendAsync(request, TimeSpan.FromSeconds(10)).ConfigureAwait(false);
             if (!reply.IsSuccessStatusCode)
             {
                 return null;
@@ -132,7 +140,12 @@ public sealed class AgentClient : IDisposable
 
     public Task<bool> ShutdownAsync() => PostAsync("shutdown", "{}");
 
-    public Task<bool> HealthAsync() => PostAsync("health", "{}");
+    public async Task<bool> HealthAsync()
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, _healthUri) { Content = new ByteArrayContent(s_healthBody) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        return await PostAsync(request).ConfigureAwait(false);
+    }
 
     /// <summary>Appends <paramref name="value"/> to the agent's list <paramref name="list"/>.</summary>
     public Task<bool> AddListValueAsync(string list, string value) =>
@@ -298,9 +311,15 @@ public sealed class AgentClient : IDisposable
 
     private async Task<bool> PostAsync(string route, string body)
     {
+        using var request = Request(HttpMethod.Post, route, body);
+        return await PostAsync(request).ConfigureAwait(false);
+    }
+
+    private async Task<bool> PostAsync(HttpRequestMessage request)
+    {
         try
         {
-            using var reply = await SendAsync(HttpMethod.Post, route, body, TimeSpan.FromSeconds(10)).ConfigureAwait(false);
+            using var reply = await SendAsync(request, TimeSpan.FromSeconds(10)).ConfigureAwait(false);
             return reply.IsSuccessStatusCode;
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException)
@@ -309,15 +328,20 @@ public sealed class AgentClient : IDisposable
         }
     }
 
-    private async Task<HttpResponseMessage> SendAsync(HttpMethod method, string route, string? body, TimeSpan timeout)
+    private static HttpRequestMessage Request(HttpMethod method, string route, string? body)
     {
-        using var request = new HttpRequestMessage(method, route);
+        var request = new HttpRequestMessage(method, route);
         if (body is not null)
         {
             request.Content = new StringContent(body, Encoding.UTF8);
             request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         }
 
+        return request;
+    }
+
+    private async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, TimeSpan timeout)
+    {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
         limit.CancelAfter(timeout);
         var reply = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
