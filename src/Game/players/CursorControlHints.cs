@@ -28,8 +28,9 @@ public class CursorControlHints : Behaviour
     /// <summary>Kept for the template; nothing reads them.</summary>
     public CursorControlHintButton?[] circleButtons = [];
 
-    // The hints by button, indexed by the button's number: the cursor asks for one every frame.
-    private CursorControlHintButton?[] _byButton = [];
+    // The hints of the named buttons, indexed by the button's number: the cursor asks for one every frame. A number
+    // outside the names (a template's) is found in the map.
+    private readonly CursorControlHintButton?[] _byButton = new CursorControlHintButton?[(int)Button.ShiftRotate + 1];
     private readonly Dictionary<Button, CursorControlHintButton?> _buttonMap = [];
 
     /// <summary>The hints by button; the first hint of a button wins.</summary>
@@ -39,13 +40,8 @@ public class CursorControlHints : Behaviour
     {
         foreach (var hint in hintButtons)
         {
-            if (hint is not null && _buttonMap.TryAdd(hint.button, hint) && (int)hint.button >= 0)
+            if (hint is not null && _buttonMap.TryAdd(hint.button, hint) && (uint)hint.button < (uint)_byButton.Length)
             {
-                if ((int)hint.button >= _byButton.Length)
-                {
-                    Array.Resize(ref _byButton, (int)hint.button + 1);
-                }
-
                 _byButton[(int)hint.button] = hint;
             }
         }
