@@ -8,6 +8,10 @@ public sealed class ManagerCenterComponent : ComponentBase
 {
     private readonly OrderedDictionary<Type, ManagerBase> _managerDict = [];
 
+    // The tutorial's state is asked for every frame (the book, the cursor's hints): held beside the map, set and
+    // cleared with its entry.
+    private TutorialManager? _tutorial;
+
     /// <summary>
     /// Creates a <typeparamref name="T"/>, runs its <see cref="ManagerBase.OnInit"/> and registers it; when the class
     /// is registered already the new one is dropped (its init has run all the same) and the first stays.
@@ -24,12 +28,24 @@ public sealed class ManagerCenterComponent : ComponentBase
     public void RegisterManager(ManagerBase manager)
     {
         ArgumentNullException.ThrowIfNull(manager);
-        _managerDict.TryAdd(manager.GetType(), manager);
+        if (_managerDict.TryAdd(manager.GetType(), manager) && manager is TutorialManager tutorial)
+        {
+            _tutorial = tutorial;
+        }
     }
 
     /// <summary>Forgets the manager of class <typeparamref name="T"/> without clearing it.</summary>
     public void UnregisterManager<T>()
-        where T : ManagerBase => _managerDict.Remove(typeof(T));
+        where T : ManagerBase
+    {
+        if (_managerDict.Remove(typeof(T)) && typeof(T) == typeof(TutorialManager))
+        {
+            _tutorial = null;
+        }
+    }
+
+    /// <summary>The registered tutorial state, or none: what <see cref="GetManager{T}"/> gives for it.</summary>
+    internal TutorialManager? Tutorial => _tutorial;
 
     /// <summary>The registered manager of class <typeparamref name="T"/>, or none.</summary>
     public T? GetManager<T>()

@@ -26,7 +26,7 @@ public sealed class TutorialManager : ManagerBase, ICursorTutorial
     }
 
     /// <summary>The registered tutorial state; none while the registry holds none.</summary>
-    public static TutorialManager? Registered => GameEntry.ManagerCenter?.GetManager<TutorialManager>();
+    public static TutorialManager? Registered => GameEntry.ManagerCenter?.Tutorial;
 
     /// <summary>Whether the registered tutorial runs now.</summary>
     public static bool Running => Registered is { isTutorialing: true };

@@ -102,21 +102,23 @@ public partial class ZoomCamera
 
     private void UpdateMinimumSize()
     {
+        // Indexed walks: this runs every physics step.
         var sum = Vector3.Zero;
-        foreach (var t in _targets)
+        for (var i = 0; i < _targets.Count; i++)
         {
-            sum += t.Position;
+            sum += _targets[i].Position;
         }
 
-        foreach (var b in _boxes)
+        for (var i = 0; i < _boxes.Count; i++)
         {
-            sum += b.Transform.Position;
+            sum += _boxes[i].Transform.Position;
         }
 
         var look = 0f;
-        foreach (var c in _characters)
+        for (var i = 0; i < _characters.Count; i++)
         {
-            if (Holds(_targets, c.Transform))
+            var c = _characters[i];
+            if (TargetsHold(c.Transform))
             {
                 look += c.CameraLook.Total;
             }

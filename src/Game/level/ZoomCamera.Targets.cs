@@ -128,7 +128,7 @@ public partial class ZoomCamera
 
     public bool HasTarget(ICameraCursor cur) => Holds(_cursors, cur);
 
-    public bool HasTarget(Transform p) => Holds(_targets, p);
+    public bool HasTarget(Transform p) => TargetsHold(p);
 
     public bool HasTarget(Collider2D box) => Holds(_boxes, box);
 
@@ -338,12 +338,42 @@ public partial class ZoomCamera
         return null;
     }
 
+    // Every physics step, so the interface lists are walked by their own loops, with no delegate a call.
     private void DropEmptyEntries()
     {
         SwapRemoveGone(_targets);
         SwapRemoveGone(_boxes);
-        SwapRemoveGone(_characters, c => c.IsDestroyed);
-        SwapRemoveGone(_cursors, c => c.IsDestroyed);
+        for (var i = _characters.Count - 1; i >= 0; i--)
+        {
+            if (_characters[i].IsDestroyed)
+            {
+                _characters[i] = _characters[^1];
+                _characters.RemoveAt(_characters.Count - 1);
+            }
+        }
+
+        for (var i = _cursors.Count - 1; i >= 0; i--)
+        {
+            if (_cursors[i].IsDestroyed)
+            {
+                _cursors[i] = _cursors[^1];
+                _cursors.RemoveAt(_cursors.Count - 1);
+            }
+        }
+    }
+
+    // Whether a tracked point is this transform; asked for every character each physics step.
+    private bool TargetsHold(Transform point)
+    {
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            if (ReferenceEquals(_targets[i], point))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // Every physics step: the engine's own objects are asked directly.
@@ -353,18 +383,6 @@ public partial class ZoomCamera
         for (var i = list.Count - 1; i >= 0; i--)
         {
             if (list[i].IsDestroyed)
-            {
-                list[i] = list[^1];
-                list.RemoveAt(list.Count - 1);
-            }
-        }
-    }
-
-    private static void SwapRemoveGone<T>(List<T> list, Func<T, bool> gone)
-    {
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            if (gone(list[i]))
             {
                 list[i] = list[^1];
                 list.RemoveAt(list.Count - 1);

@@ -151,7 +151,19 @@ public partial class ZoomCamera : Behaviour, IGameEventListener
     public float Width { get; private set; }
 
     /// <summary>The screen's aspect ratio, width over height.</summary>
-    public float Aspect => useCamera is { } cam && cam.Aspect is > 0f and var a && float.IsFinite(a) ? a : 16f / 9f;
+    public float Aspect => useCamera is { } cam && PixelAspect(cam) is > 0f and var a && float.IsFinite(a) ? a : 16f / 9f;
+
+    // The camera's aspect as its projection gives it (its pixel rectangle's width over height), from the rectangle
+    // alone: the frame asks for it several times a step, and the whole projection would read the camera's position
+    // and turn as well.
+    private static float PixelAspect(Camera cam)
+    {
+        var size = cam.TargetSize;
+        var rect = cam.Rect;
+        var width = rect.Z * size.X;
+        var height = rect.W * size.Y;
+        return height > 0f ? width / height : 1f;
+    }
 
     /// <summary>
     /// Seconds the current world's level camera has framed every player, since the camera was made.

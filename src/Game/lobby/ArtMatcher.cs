@@ -115,9 +115,11 @@ public class ArtMatcher : Behaviour, Engine.Animation.IReadsNoPose
         float opacity = character?.opacityController?.currentOpacity ?? 1f;
         // Besides the frame, the body's visibility and the opacity, a change of what is worn or lent makes the pass
         // work: a character standing in one pose (in the wardrobe) would otherwise never show a new choice.
-        long worn = WornState();
+        // What is worn is read once a pass: after the other reasons to work, and again after dressing (which may put
+        // a forced default on); with no work nothing changes it before the pass ends.
+        long worn = 0;
         bool work = (currentSprite != lastSprite && outfits.Length > 0) || !followTarget.Enabled || opacity != lastOpacity
-            || worn != _lastWorn;
+            || (worn = WornState()) != _lastWorn;
         if (work)
         {
             if (currentSprite is null || !_spriteInt.TryGetValue(currentSprite, out int k))
@@ -136,7 +138,7 @@ public class ArtMatcher : Behaviour, Engine.Animation.IReadsNoPose
 
         lastSprite = currentSprite;
         lastOpacity = opacity;
-        _lastWorn = WornState();
+        _lastWorn = work ? WornState() : worn;
     }
 
     // Two bits per outfit (worn, lent) for the first 31 outfits.

@@ -402,8 +402,9 @@ public partial class InventoryBook : Behaviour, IGameEventListener, InputReceive
             RecalcBoundingBoxes();
         }
 
-        if (SceneName.Contains("Main", StringComparison.Ordinal) && cursors.FirstOrDefault() is { IsDestroyed: false } first
-            && !first.GameObject.ActiveSelf)
+        // The scene's name is read last: the first cursor is nearly always shown already.
+        if (cursors.Count > 0 && cursors[0] is { IsDestroyed: false } first && !first.GameObject.ActiveSelf
+            && SceneName.Contains("Main", StringComparison.Ordinal))
         {
             first.GameObject.SetActive(true);
         }

@@ -371,7 +371,7 @@ public partial class LobbyManager
     private void OpenVoteWindow(MsgVoteToKick m, LobbyPlayer target, int players)
     {
         votingTime = maxVoteTime;
-        if (hostplayer is { IsDestroyed: false, IsLocalPlayer: true } && votingTime > 0f)
+        if (votingTime > 0f && KnownHostPlayer() is { IsLocalPlayer: true })
         {
             votingTime -= _attached ? GameObject.World.Time.DeltaTime : 0f;
             WritableVote()?.CmdVoteTimer(votingTime);
@@ -424,12 +424,7 @@ public partial class LobbyManager
             WritableVote()?.CmdVoteCD(voteIntervalTimer);
         }
 
-        if (hostplayer is not { IsDestroyed: false })
-        {
-            hostplayer = HostLobbyPlayer();
-        }
-
-        if (hostplayer is { } host && votingTime > 0f && host.Identity is { IsServer: true })
+        if (votingTime > 0f && KnownHostPlayer() is { } host && host.Identity is { IsServer: true })
         {
             votingTime -= dt;
             WritableVote()?.CmdVoteTimer(votingTime);
@@ -443,7 +438,11 @@ public partial class LobbyManager
     private LobbyKickVote? WritableVote() =>
         kickVote is { IsDestroyed: false } vote && (Module.IsServerActive || vote.HasAuthority) ? vote : null;
 
-    // Asked every frame while no host player is known, so walked without an enumerator box.
+    // The host's lobby player, looked for while none is known and a vote needs it (a dedicated server has none, and
+    // the walk would run every frame).
+    private LobbyPlayer? KnownHostPlayer() =>
+        hostplayer is { IsDestroyed: false } known ? known : hostplayer = HostLobbyPlayer();
+
     private LobbyPlayer? HostLobbyPlayer()
     {
         foreach (var p in GetLobbyPlayers())

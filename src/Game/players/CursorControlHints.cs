@@ -28,16 +28,21 @@ public class CursorControlHints : Behaviour
     /// <summary>Kept for the template; nothing reads them.</summary>
     public CursorControlHintButton?[] circleButtons = [];
 
+    // The hints of the named buttons, indexed by the button's number: the cursor asks for one every frame. A number
+    // outside the names (a template's) is found in the map.
+    private readonly CursorControlHintButton?[] _byButton = new CursorControlHintButton?[(int)Button.ShiftRotate + 1];
+    private readonly Dictionary<Button, CursorControlHintButton?> _buttonMap = [];
+
     /// <summary>The hints by button; the first hint of a button wins.</summary>
-    public Dictionary<Button, CursorControlHintButton?> buttonMap { get; } = [];
+    public IReadOnlyDictionary<Button, CursorControlHintButton?> buttonMap => _buttonMap;
 
     protected override void Awake()
     {
         foreach (var hint in hintButtons)
         {
-            if (hint is not null)
+            if (hint is not null && _buttonMap.TryAdd(hint.button, hint) && (uint)hint.button < (uint)_byButton.Length)
             {
-                buttonMap.TryAdd(hint.button, hint);
+                _byButton[(int)hint.button] = hint;
             }
         }
 
@@ -67,7 +72,8 @@ public class CursorControlHints : Behaviour
     /// <summary>Shows or hides the hint of <paramref name="button"/> and returns it; none when it is missing.</summary>
     public CursorControlHintButton? SetButtonVisibleReturn(Button button, bool visible, string? textKey, bool highlighted)
     {
-        if (!buttonMap.TryGetValue(button, out var hint))
+        var hint = (uint)button < (uint)_byButton.Length ? _byButton[(int)button] : null;
+        if (hint is null && !_buttonMap.TryGetValue(button, out hint))
         {
             GameLog.Error("Could not find button " + button + " in buttonMap");
             return null;

@@ -515,7 +515,8 @@ public partial class PiecePlacementCursor
     // A world touch on a placed piece picks it up (this machine's players only: the touch is this machine's).
     private void TouchPickUpStep()
     {
-        if (!IsLocalNumber || GameState.Existing?.mobilePhoneController is not { isTouch: true } touch)
+        // The phone's touch is asked first: the seat look-up walks the lobby's players, and only a touch needs it.
+        if (GameState.Existing?.mobilePhoneController is not { isTouch: true } touch || !IsLocalNumber)
         {
             return;
         }

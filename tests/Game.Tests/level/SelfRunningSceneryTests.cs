@@ -113,6 +113,34 @@ public sealed class SelfRunningSceneryTests : IDisposable
     }
 
     [Fact]
+    public void Unseen_the_barn_front_rests_and_once_shown_fades_from_its_colour_then()
+    {
+        var ui = _scene.World.AddModule(new Engine.UI.UIModule { Presented = false });
+        var barn = Make<InsideBarnTrigger>();
+        var front = new GameObject("Front").AddComponent<SpriteRenderer>();
+        barn.barnfront = front;
+        barn.fadeSpeed = 2f;
+        for (int i = 0; i < 25; i++)
+        {
+            barn.characterInside = true;
+            _scene.Run(1);
+        }
+
+        Assert.True(barn.IsResting);
+        Assert.Equal(1f, front.Color.A);
+
+        ui.Presented = true;
+        for (int i = 0; i < 25; i++)
+        {
+            barn.characterInside = true;
+            _scene.Run(1);
+        }
+
+        Assert.False(barn.IsResting);
+        Assert.Equal(0f, front.Color.A, 3);
+    }
+
+    [Fact]
     public void The_lab_barrier_is_solid_for_one_interval_and_open_for_the_next()
     {
         var go = new GameObject("Barrier");

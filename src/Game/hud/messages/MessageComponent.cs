@@ -50,6 +50,13 @@ public class MessageComponent : Behaviour
     {
         var group = _groupAlpha!;
         var delta = Time.UnscaledDeltaTime;
+        if (displayMessageTimer <= 0f && group.Alpha == 0f && (displayMessageTimer == 0f || associatedScene is null)
+            && delta >= 0f)
+        {
+            // Faded out with no time left: the fade and the scene's cut-off would write what is there already.
+            return;
+        }
+
         var step = GameSettings.GetInstance().messageComponentFadeSpeed * delta;
         if (displayMessageTimer > 0f)
         {

@@ -20,7 +20,7 @@ public partial class TwitchChatController
         currentTimestamp += dt;
         chatClient?.Poll();
         var s = Settings;
-        string wanted = (s.twitchChannelName ?? "").Trim().ToLowerInvariant();
+        string wanted = WantedChannel(s.twitchChannelName);
         if (IsHostMachine)
         {
             HostFrame(s, wanted);
@@ -58,6 +58,23 @@ public partial class TwitchChatController
         }
 
         StepVotedUsernames(dt);
+    }
+
+    // The setting's channel name trimmed and in lower case, made again only when the setting holds another string:
+    // a string never changes, and the frame asks every time.
+    private string? _channelSetting;
+    private string _channelWanted = "";
+
+    private string WantedChannel(string? setting)
+    {
+        setting ??= "";
+        if (!ReferenceEquals(setting, _channelSetting))
+        {
+            _channelWanted = setting.Trim().ToLowerInvariant();
+            _channelSetting = setting;
+        }
+
+        return _channelWanted;
     }
 
     /// <summary>Makes the shared state on the server when there is none: eight empty rows, under the controller.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Pieces;
 
 namespace Game.Level.Scenery;
@@ -91,6 +92,14 @@ public class InsideBarnTrigger : Behaviour
     {
         if (barnfront is null)
         {
+            return;
+        }
+
+        // The fade only draws (no rule, message or network object reads the walls' colours): where nothing shows
+        // the world (a server) it rests until a window does, and fades on from the colours then.
+        if (GameObject.World.GetModule<UIModule>() is { Presented: false } unseen)
+        {
+            unseen.RestUntilPresented(this);
             return;
         }
 
