@@ -619,8 +619,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         return _cells.Count > 0 && _cells.TryGetValue(Key(x, y), out var list) ? list : null;
     }
 
-    // Makes the block hold a range's cells, with some room around them; a block that would grow past the limit
-    // goes into the dictionaries instead.
+    // Makes the block hold a range's cells, with some room around them, unless it would grow past the limit.
     private void GrowDense(in CellRange range)
     {
         if (_denseWidth > 0 && range.MinX >= _denseMinX && range.MinY >= _denseMinY
