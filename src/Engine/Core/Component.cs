@@ -5,6 +5,11 @@ public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;
 
+    /// <summary>This component's type's number (see <see cref="ComponentKinds"/>), for the component lookups.</summary>
+    internal readonly int Kind;
+
+    protected Component() => Kind = ComponentKinds.Of(GetType());
+
     // The throw sits in a method of its own so that this getter, read everywhere, stays small enough to inline.
     public GameObject GameObject => _gameObject ?? NotAttached();
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Scenes;
 
 namespace Engine.Core;
@@ -182,11 +184,13 @@ public sealed partial class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        // The type test reads what was learnt of the component's type (the test is a run-time look-up where T is
+        // shared); nothing here can change the list.
+        foreach (var c in CollectionsMarshal.AsSpan(_components))
         {
-            if (c is T t && !c.IsDestroyed)
+            if (ComponentKindIs<T>.Test(c) && !c.IsDestroyed)
             {
-                return t;
+                return Unsafe.As<T>(c);
             }
         }
 
@@ -223,9 +227,9 @@ public sealed partial class GameObject : EngineObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c.IsDestroyed)
+            if (ComponentKindIs<T>.Test(c) && !c.IsDestroyed)
             {
-                results.Add(t);
+                results.Add(Unsafe.As<T>(c));
             }
         }
     }

@@ -5,10 +5,24 @@ public static class Time
 {
     private static WorldTime Clock => World.Current.Time;
 
-    public static float DeltaTime => Clock.InFixedTimeStep ? Clock.FixedDeltaTime : Clock.DeltaTime;
+    // Each getter reads the world's clock once: the current world is a thread-static field.
+    public static float DeltaTime
+    {
+        get
+        {
+            var clock = Clock;
+            return clock.InFixedTimeStep ? clock.FixedDeltaTime : clock.DeltaTime;
+        }
+    }
 
-    public static float UnscaledDeltaTime =>
-        Clock.InFixedTimeStep ? FixedUnscaledDeltaTime : Clock.UnscaledDeltaTime;
+    public static float UnscaledDeltaTime
+    {
+        get
+        {
+            var clock = Clock;
+            return clock.InFixedTimeStep ? FixedUnscaledOf(clock) : clock.UnscaledDeltaTime;
+        }
+    }
 
     public static float FixedDeltaTime
     {
@@ -16,11 +30,20 @@ public static class Time
         set => Clock.FixedDeltaTime = value;
     }
 
-    public static float FixedUnscaledDeltaTime =>
-        Clock.TimeScale > 0f ? Clock.FixedDeltaTime / Clock.TimeScale : Clock.FixedDeltaTime;
+    public static float FixedUnscaledDeltaTime => FixedUnscaledOf(Clock);
+
+    private static float FixedUnscaledOf(WorldTime clock) =>
+        clock.TimeScale > 0f ? clock.FixedDeltaTime / clock.TimeScale : clock.FixedDeltaTime;
 
     /// <summary>Scaled seconds since the world started (the fixed clock inside a fixed step).</summary>
-    public static float TimeSinceStart => (float)(Clock.InFixedTimeStep ? Clock.FixedTime : Clock.TimeSinceStart);
+    public static float TimeSinceStart
+    {
+        get
+        {
+            var clock = Clock;
+            return (float)(clock.InFixedTimeStep ? clock.FixedTime : clock.TimeSinceStart);
+        }
+    }
 
     public static float UnscaledTime => (float)Clock.UnscaledTime;
 
@@ -28,7 +51,14 @@ public static class Time
 
     public static float RealtimeSinceStartup => Clock.RealtimeSinceStartup;
 
-    public static float TimeSinceLevelLoad => (float)(Clock.TimeSinceStart - Clock.LevelLoadTime);
+    public static float TimeSinceLevelLoad
+    {
+        get
+        {
+            var clock = Clock;
+            return (float)(clock.TimeSinceStart - clock.LevelLoadTime);
+        }
+    }
 
     public static float TimeScale
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
 
 namespace Engine.Core;
@@ -43,8 +45,13 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The ambient world of the static facades on this thread.</summary>
-    public static World Current =>
-        s_current ?? throw new InvalidOperationException("No world exists yet; create one with new World().");
+    public static World Current => s_current ?? NoWorld();
+
+    // Apart from the getter, which the facades read many times a frame: a method that throws is not inlined.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static World NoWorld() =>
+        throw new InvalidOperationException("No world exists yet; create one with new World().");
 
     public static World? CurrentOrNull => s_current;
 
@@ -120,7 +127,7 @@ public sealed partial class World : IDisposable
         return FindModule<T>(slot);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private T? FindModule<T>(int slot) where T : class
     {
         T? found = null;

@@ -13,7 +13,7 @@ namespace Engine.Physics;
 /// ancestors, or, without one, on a static body of its own that follows the object's transform. Its layer is its
 /// object's layer. It takes part only while enabled on an active object.
 /// </summary>
-public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
+public abstract class Collider2D : SwitchableComponent, ITransformWatcher
 {
     private readonly List<AShape> _pieces = new(1);
     private bool _isTrigger;
@@ -121,7 +121,8 @@ public abstract class Collider2D : SwitchableComponent, ISyncedWithTransform
 
     internal PhysicsShape? Shape => _shape;
 
-    bool ISyncedWithTransform.QueuedForSync { get; set; }
+    /// <summary>Whether the physics module holds it among those to sync before the next step or query.</summary>
+    internal bool QueuedForSync { get; set; }
 
     void ITransformWatcher.TransformChanged()
     {

@@ -26,7 +26,7 @@ internal sealed class GridBroadPhase : IBroadPhase
 
     private readonly DynamicTree<FixtureProxy> _tree = new();
     private readonly BroadPhaseQueryCallback _pairCallback;
-    // A grid holding more cells than this (a level spread far apart) keeps its cells in a dictionary.
+    // The block of cells read by index holds at most this many; cells beyond it are kept in dictionaries.
     private const int MaxDenseCells = 1 << 14;
 
     // Cells around a grown block's proxies, so that a level's pieces moving about seldom grow it again.
@@ -35,15 +35,17 @@ internal sealed class GridBroadPhase : IBroadPhase
     private readonly Dictionary<long, List<int>> _cells = [];
     private readonly List<int> _wide = [];
     private readonly List<List<int>> _spareCells = [];
+    private readonly List<long> _covered = [];
 
-    // While the proxies' cells fit a block of at most MaxDenseCells, the cells are kept in it (row by row from its
-    // lower corner) instead of the dictionaries: a query reads its cells by index. A cell of the block keeps its
-    // list once it has one, empty or not; a change count of 0 is a cell no proxy joined or left. Past the limit the
-    // block goes into the dictionaries for good.
-    private bool _sparse;
+    // The cells are kept in a block of at most MaxDenseCells (row by row from its lower corner), grown to hold the
+    // proxies' cells: a query reads its cells by index. A proxy whose cells would grow the block past its limit (an
+    // object parked far off the level, out of play) is listed in the dictionaries for the cells outside the block,
+    // which a query reads only where it reaches past the block. A cell lives in one of the two, with the same list
+    // in the same order either way. A cell of the block keeps its list once it has one, empty or not; a change count
+    // of 0 is a cell no proxy joined or left.
 
-    /// <summary>Whether the cells went into the dictionaries (their block would have grown past its limit).</summary>
-    internal bool CellsInDictionaries => _sparse;
+    /// <summary>Whether some cells lie outside the block, in the dictionaries.</summary>
+    internal bool CellsInDictionaries => _cells.Count > 0 || _cellChanged.Count > 0;
     private int _denseMinX, _denseMinY, _denseWidth, _denseHeight;
     private List<int>?[] _denseCells = [];
     private long[] _denseChanged = [];
@@ -245,9 +247,9 @@ internal sealed class GridBroadPhase : IBroadPhase
                 return;
         }
 
-        if (!_sparse)
+        if (OnlyInBlock(ref range))
         {
-            if (!ClampToDense(ref range))
+            if (range.IsWide)
                 return;
             for (int y = range.MinY; y <= range.MaxY; y++)
             {
@@ -272,7 +274,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
             {
-                if (!_cells.TryGetValue(Key(x, y), out var list))
+                if (CellList(x, y) is not { } list)
                     continue;
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -336,8 +338,13 @@ internal sealed class GridBroadPhase : IBroadPhase
     public void ShiftOrigin(AVector2 newOrigin)
     {
         _tree.ShiftOrigin(newOrigin);
-        MakeSparse();
         var live = new List<int>();
+        foreach (var list in _denseCells)
+        {
+            if (list is not null)
+                live.AddRange(list);
+        }
+
         foreach (var list in _cells.Values)
             live.AddRange(list);
         live.AddRange(_wide);
@@ -365,9 +372,9 @@ internal sealed class GridBroadPhase : IBroadPhase
                 return;
         }
 
-        if (!_sparse)
+        if (OnlyInBlock(ref range))
         {
-            if (!ClampToDense(ref range))
+            if (range.IsWide)
                 return;
             for (int y = range.MinY; y <= range.MaxY; y++)
             {
@@ -392,7 +399,7 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
             {
-                if (!_cells.TryGetValue(Key(x, y), out var list))
+                if (CellList(x, y) is not { } list)
                     continue;
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -423,9 +430,9 @@ internal sealed class GridBroadPhase : IBroadPhase
         var range = RangeOf(box);
         if (range.IsWide || _wideChanged > changes || !Unchanged(_wide, changes))
             return false;
-        if (!_sparse)
+        if (OnlyInBlock(ref range))
         {
-            if (!ClampToDense(ref range))
+            if (range.IsWide)
                 return true;
             for (int y = range.MinY; y <= range.MaxY; y++)
             {
@@ -446,6 +453,16 @@ internal sealed class GridBroadPhase : IBroadPhase
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
             {
+                if (InBlock(x, y))
+                {
+                    int at = (y - _denseMinY) * _denseWidth + (x - _denseMinX);
+                    if (_denseChanged[at] > changes)
+                        return false;
+                    if (_denseCells[at] is { } inBlock && !Unchanged(inBlock, changes))
+                        return false;
+                    continue;
+                }
+
                 long key = Key(x, y);
                 if (_cellChanged.TryGetValue(key, out long changed) && changed > changes)
                     return false;
@@ -480,23 +497,16 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
-        if (!_sparse)
-        {
-            // A proxy's cells are in the block: it grows before a proxy joins them.
-            for (int y = range.MinY; y <= range.MaxY; y++)
-            {
-                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
-                for (int x = range.MinX; x <= range.MaxX; x++)
-                    _denseChanged[row + x] = changes;
-            }
-
-            return;
-        }
-
         for (int y = range.MinY; y <= range.MaxY; y++)
         {
+            int row = (y - _denseMinY) * _denseWidth - _denseMinX;
             for (int x = range.MinX; x <= range.MaxX; x++)
-                _cellChanged[Key(x, y)] = changes;
+            {
+                if (InBlock(x, y))
+                    _denseChanged[row + x] = changes;
+                else
+                    _cellChanged[Key(x, y)] = changes;
+            }
         }
     }
 
@@ -504,7 +514,7 @@ internal sealed class GridBroadPhase : IBroadPhase
     {
         var range = RangeOf(_fat[id]);
         _ranges[id] = range;
-        if (!range.IsWide && !_sparse)
+        if (!range.IsWide)
             GrowDense(range);
         CellsChanged(range);
         _proxyChanged[id] = _changes;
@@ -514,22 +524,17 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
-        if (!_sparse)
-        {
-            for (int y = range.MinY; y <= range.MaxY; y++)
-            {
-                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
-                for (int x = range.MinX; x <= range.MaxX; x++)
-                    (_denseCells[row + x] ??= []).Add(id);
-            }
-
-            return;
-        }
-
         for (int y = range.MinY; y <= range.MaxY; y++)
         {
+            int row = (y - _denseMinY) * _denseWidth - _denseMinX;
             for (int x = range.MinX; x <= range.MaxX; x++)
             {
+                if (InBlock(x, y))
+                {
+                    (_denseCells[row + x] ??= []).Add(id);
+                    continue;
+                }
+
                 long key = Key(x, y);
                 if (!_cells.TryGetValue(key, out var list))
                 {
@@ -552,30 +557,23 @@ internal sealed class GridBroadPhase : IBroadPhase
             return;
         }
 
-        if (!_sparse)
-        {
-            for (int y = range.MinY; y <= range.MaxY; y++)
-            {
-                int row = (y - _denseMinY) * _denseWidth - _denseMinX;
-                for (int x = range.MinX; x <= range.MaxX; x++)
-                {
-                    var list = _denseCells[row + x];
-                    int at = list is null ? -1 : list.IndexOf(id);
-                    if (at < 0)
-                        continue;
-                    // Order within a cell does not matter: swap the last one in.
-                    list![at] = list[^1];
-                    list.RemoveAt(list.Count - 1);
-                }
-            }
-
-            return;
-        }
-
         for (int y = range.MinY; y <= range.MaxY; y++)
         {
+            int row = (y - _denseMinY) * _denseWidth - _denseMinX;
             for (int x = range.MinX; x <= range.MaxX; x++)
             {
+                if (InBlock(x, y))
+                {
+                    var inBlock = _denseCells[row + x];
+                    int found = inBlock is null ? -1 : inBlock.IndexOf(id);
+                    if (found < 0)
+                        continue;
+                    // Order within a cell does not matter: swap the last one in.
+                    inBlock![found] = inBlock[^1];
+                    inBlock.RemoveAt(inBlock.Count - 1);
+                    continue;
+                }
+
                 long key = Key(x, y);
                 if (!_cells.TryGetValue(key, out var list))
                     continue;
@@ -594,20 +592,34 @@ internal sealed class GridBroadPhase : IBroadPhase
         }
     }
 
-    // Cuts a range down to the block's cells; false when it holds none of them.
-    private bool ClampToDense(ref CellRange range)
+    // Whether every listed cell of a range is in the block: with no cell outside it, the range is cut down to the
+    // block's cells (to none, a wide range, when it holds none of them). False when the range reaches past the
+    // block while some cells are kept outside it.
+    private bool OnlyInBlock(ref CellRange range)
     {
         int minX = Math.Max(range.MinX, _denseMinX), minY = Math.Max(range.MinY, _denseMinY);
         int maxX = Math.Min(range.MaxX, _denseMinX + _denseWidth - 1);
         int maxY = Math.Min(range.MaxY, _denseMinY + _denseHeight - 1);
-        if (minX > maxX || minY > maxY)
+        bool inside = minX == range.MinX && minY == range.MinY && maxX == range.MaxX && maxY == range.MaxY;
+        if (!inside && (_cells.Count > 0 || _cellChanged.Count > 0))
             return false;
-        range = new CellRange(minX, minY, maxX, maxY);
+        range = minX > maxX || minY > maxY ? CellRange.Wide : new CellRange(minX, minY, maxX, maxY);
         return true;
     }
 
-    // Makes the block hold a range's cells, with some room around them; a block that would grow past the limit
-    // goes into the dictionaries instead.
+    private bool InBlock(int x, int y) =>
+        (uint)(x - _denseMinX) < (uint)_denseWidth && (uint)(y - _denseMinY) < (uint)_denseHeight;
+
+    // A cell's list, in the block or outside it; null for a cell no proxy was listed in (or, outside the block,
+    // none is now).
+    private List<int>? CellList(int x, int y)
+    {
+        if (InBlock(x, y))
+            return _denseCells[(y - _denseMinY) * _denseWidth + (x - _denseMinX)];
+        return _cells.Count > 0 && _cells.TryGetValue(Key(x, y), out var list) ? list : null;
+    }
+
+    // Makes the block hold a range's cells, with some room around them, unless it would grow past the limit.
     private void GrowDense(in CellRange range)
     {
         if (_denseWidth > 0 && range.MinX >= _denseMinX && range.MinY >= _denseMinY
@@ -623,11 +635,9 @@ internal sealed class GridBroadPhase : IBroadPhase
             maxY = Math.Max(maxY, _denseMinY + _denseHeight - 1L);
         }
 
+        // Past the limit the block stays as it is: the range's cells outside it go into the dictionaries.
         if ((maxX - minX + 1) * (maxY - minY + 1) > MaxDenseCells)
-        {
-            MakeSparse();
             return;
-        }
 
         int width = (int)(maxX - minX + 1), height = (int)(maxY - minY + 1);
         var cells = new List<int>?[width * height];
@@ -643,35 +653,44 @@ internal sealed class GridBroadPhase : IBroadPhase
         (_denseMinX, _denseMinY, _denseWidth, _denseHeight) = ((int)minX, (int)minY, width, height);
         _denseCells = cells;
         _denseChanged = changed;
+        TakeIntoBlock();
     }
 
-    // Moves the block's cells into the dictionaries, which keep them from then on.
-    private void MakeSparse()
+    // Moves the cells kept outside the block that it now covers into it, their lists and change counts as they are.
+    private void TakeIntoBlock()
     {
-        if (_sparse)
+        if (_cells.Count == 0 && _cellChanged.Count == 0)
             return;
-        _sparse = true;
-        for (int y = 0; y < _denseHeight; y++)
+        _covered.Clear();
+        foreach (var key in _cells.Keys)
         {
-            for (int x = 0; x < _denseWidth; x++)
-            {
-                int at = y * _denseWidth + x;
-                long key = Key(_denseMinX + x, _denseMinY + y);
-                if (_denseChanged[at] != 0)
-                    _cellChanged[key] = _denseChanged[at];
-                if (_denseCells[at] is not { } list)
-                    continue;
-                if (list.Count > 0)
-                    _cells.Add(key, list);
-                else
-                    _spareCells.Add(list);
-            }
+            if (InBlock(KeyX(key), KeyY(key)))
+                _covered.Add(key);
         }
 
-        _denseCells = [];
-        _denseChanged = [];
-        _denseWidth = _denseHeight = 0;
+        foreach (var key in _covered)
+        {
+            _denseCells[BlockIndex(key)] = _cells[key];
+            _cells.Remove(key);
+        }
+
+        _covered.Clear();
+        foreach (var key in _cellChanged.Keys)
+        {
+            if (InBlock(KeyX(key), KeyY(key)))
+                _covered.Add(key);
+        }
+
+        foreach (var key in _covered)
+        {
+            _denseChanged[BlockIndex(key)] = _cellChanged[key];
+            _cellChanged.Remove(key);
+        }
+
+        _covered.Clear();
     }
+
+    private int BlockIndex(long key) => (KeyY(key) - _denseMinY) * _denseWidth + (KeyX(key) - _denseMinX);
 
     private static List<int> Pop(List<List<int>> spare)
     {
@@ -692,6 +711,10 @@ internal sealed class GridBroadPhase : IBroadPhase
     }
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private static int KeyX(long key) => (int)(key >> 32);
+
+    private static int KeyY(long key) => (int)key;
 
     private static CellRange RangeOf(in AABB box)
     {

@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld2D : WorldModule
         for (int i = 0; i < _movedBodies.Count; i++)
         {
             var rb = _movedBodies[i];
-            ((ISyncedWithTransform)rb).QueuedForSync = false;
+            rb.QueuedForSync = false;
             rb.Sync();
         }
 
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld2D : WorldModule
         for (int i = 0; i < _movedColliders.Count; i++)
         {
             var collider = _movedColliders[i];
-            ((ISyncedWithTransform)collider).QueuedForSync = false;
+            collider.QueuedForSync = false;
             if (!collider.InSync)
                 collider.Sync();
         }
@@ -105,16 +105,21 @@ public sealed partial class PhysicsWorld2D : WorldModule
     /// </summary>
     internal void Register(Collider2D collider) => QueueSync(collider);
 
-    internal void QueueSync(Rigidbody2D rb) => Queue(_movedBodies, rb);
-
-    internal void QueueSync(Collider2D collider) => Queue(_movedColliders, collider);
-
-    private static void Queue<T>(List<T> moved, T item) where T : ISyncedWithTransform
+    // Told at every move of a watched transform: the flag is the classes' own, read without an interface call.
+    internal void QueueSync(Rigidbody2D rb)
     {
-        if (item.QueuedForSync)
+        if (rb.QueuedForSync)
             return;
-        item.QueuedForSync = true;
-        moved.Add(item);
+        rb.QueuedForSync = true;
+        _movedBodies.Add(rb);
+    }
+
+    internal void QueueSync(Collider2D collider)
+    {
+        if (collider.QueuedForSync)
+            return;
+        collider.QueuedForSync = true;
+        _movedColliders.Add(collider);
     }
 
     /// <summary>Stops (or restores) contacts between two colliders, also ones not active yet.</summary>

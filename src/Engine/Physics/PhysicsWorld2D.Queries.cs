@@ -24,8 +24,8 @@ public sealed partial class PhysicsWorld2D
     private readonly RaycastHit2D[] _one = new RaycastHit2D[1];
     private readonly Dictionary<(bool Circle, Vector2 Size), (Shape Shape, DistanceProxy Proxy)> _queryShapes = new();
     private TOIInput _toiInput = new();
-    private RayCastReportFixtureDelegate _rayCallback = null!;
-    private QueryReportFixtureDelegate _aabbCallback = null!;
+    private BroadPhaseRayCastCallback _rayCallback = null!;
+    private BroadPhaseQueryCallback _aabbCallback = null!;
     private Comparison<RaycastHit2D> _byDistance = null!;
     private int _queryMask;
     private Vector2 _rayOrigin;
@@ -36,8 +36,8 @@ public sealed partial class PhysicsWorld2D
 
     private void InitQueries()
     {
-        _rayCallback = OnRayFixture;
-        _aabbCallback = OnAabbFixture;
+        _rayCallback = OnRayProxy;
+        _aabbCallback = OnAabbProxy;
         _byDistance = static (x, y) =>
         {
             int c = x.Distance.CompareTo(y.Distance);
@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld2D
         {
             _rayOrigin = origin;
             _rayDelta = dir * distance;
-            _world.RayCast(_rayCallback, ShapeGeometry.ToAether(origin), ShapeGeometry.ToAether(origin + _rayDelta));
+            CastRay(ShapeGeometry.ToAether(origin), ShapeGeometry.ToAether(origin + _rayDelta));
         }
 
         return CopySorted(results);
@@ -234,7 +234,9 @@ public sealed partial class PhysicsWorld2D
         _candidateSet.Clear();
         _queryMask = layerMask;
         _candidateTriggers = includeTriggers;
-        _world.QueryAABB(_aabbCallback, ref aabb);
+        // The grid is asked directly, as the library's own box query asks it, and each proxy it meets is turned into
+        // its fixture here, without the library's interface call and second delegate for every proxy.
+        _broadPhase.Query(_aabbCallback, ref aabb);
         if (!inOrder || _candidates.Count < 2)
             return;
         // Broad-phase order depends on the tree's history; sort so equal worlds answer alike.
@@ -245,6 +247,8 @@ public sealed partial class PhysicsWorld2D
         });
     }
 
+    private bool OnAabbProxy(int proxyId) => OnAabbFixture(_broadPhase.GetProxy(proxyId).Fixture);
+
     private bool OnAabbFixture(Fixture fixture)
     {
         // A shape of several children (a chain) is met once per child; one of a single child only once.
@@ -253,10 +257,30 @@ public sealed partial class PhysicsWorld2D
         return true;
     }
 
-    private float OnRayFixture(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    // The library's ray cast, asking the grid directly: the same segment, and for each proxy the same hit as the
+    // library works it out. A fixture the query does not take is passed over before its shape is cast, as its hit
+    // would be ignored; ignoring it and missing it both leave the segment as it was.
+    private void CastRay(AVector2 start, AVector2 end)
     {
+        var input = new RayCastInput { MaxFraction = 1f, Point1 = start, Point2 = end };
+        _broadPhase.RayCast(_rayCallback, ref input);
+    }
+
+    private float OnRayProxy(ref RayCastInput input, int proxyId)
+    {
+        var proxy = _broadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (!Accepts(fixture, QueriesHitTriggers))
             return -1f;
+        if (!fixture.RayCast(out var output, ref input, proxy.ChildIndex))
+            return input.MaxFraction;
+        float fraction = output.Fraction;
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        return OnRayHit(fixture, point, output.Normal, fraction);
+    }
+
+    private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
         var shape = (PhysicsShape)fixture.Tag;
         float length = _rayDelta.Length();
         AddHit(new RaycastHit2D(shape, ShapeGeometry.FromAether(point), ShapeGeometry.FromAether(normal),
@@ -293,7 +317,7 @@ public sealed partial class PhysicsWorld2D
         {
             _rayOrigin = origin;
             _rayDelta = dir * distance;
-            _world.RayCast(_rayCallback, start, end);
+            CastRay(start, end);
         }
 
         return CopySorted(results);

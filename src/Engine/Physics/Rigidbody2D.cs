@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// teleports the body. Angles are degrees counter-clockwise, angular velocity degrees per second. Pose and
 /// velocities are run-time state: copies and loaded objects start from their transform, at rest.
 /// </summary>
-public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
+public sealed partial class Rigidbody2D : Component, ITransformWatcher
 {
     private readonly List<Collider2D> _colliderScratch = new();
     private PhysicsWorld2D? _physics;
@@ -36,7 +36,8 @@ public sealed partial class Rigidbody2D : Component, ISyncedWithTransform
 
     internal Body? Body { get; private set; }
 
-    bool ISyncedWithTransform.QueuedForSync { get; set; }
+    /// <summary>Whether the physics module holds it among those to sync before the next step or query.</summary>
+    internal bool QueuedForSync { get; set; }
 
     // Watched from the first enable until destroyed, so a pooled body switched on and off makes no new watcher
     // arrays; while it is off the notes are ignored.

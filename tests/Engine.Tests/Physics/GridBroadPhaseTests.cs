@@ -10,7 +10,7 @@ public class GridBroadPhaseTests
     /// Random boxes (small ones, ones over many cells, one as wide as a level's bounds, some far out) added,
     /// moved, touched and removed on the grid and on a plain tree alike: every box query and every ray meets the
     /// same proxies on both, and the new pairs come out the same, in the same order. The far ones lie within reach
-    /// of the grid's block of cells, or (the larger distance) so far out that the cells go into a dictionary midway.
+    /// of the grid's block of cells, or (the larger distance) so far out that their cells are kept outside it.
     /// </summary>
     [Theory]
     [InlineData(400f)]
@@ -110,6 +110,52 @@ public class GridBroadPhaseTests
         }
 
         Assert.Equal(farOut > 10000f, grid.CellsInDictionaries);
+    }
+
+    /// <summary>
+    /// A level in the block and a box parked so far along it that the block cannot take it in, then another box a
+    /// little nearer, which the block can: it grows over the first one's cells, which it takes over as they are.
+    /// Queries there and on the level, and the pairs, are the tree's, whichever the distance.
+    /// </summary>
+    [Fact]
+    public void CellsKeptOutsideTheBlockAreTakenInWhenItGrowsOverThem()
+    {
+        for (float x = 2720f; x < 2840f; x += 1.5f)
+        {
+            var grid = new GridBroadPhase();
+            var tree = new DynamicTreeBroadPhase();
+            var boxes = new List<AABB>();
+            for (int i = -8; i <= 8; i++)
+                boxes.Add(new AABB(new AVector2(i * 4f, i * 3.5f), new AVector2(i * 4f + 2f, i * 3.5f + 2f)));
+            boxes.Add(new AABB(new AVector2(x, 0f), new AVector2(x + 1f, 1f)));
+            boxes.Add(new AABB(new AVector2(x - 14f, 0f), new AVector2(x - 13f, 1f)));
+            foreach (var box in boxes)
+            {
+                var b = box;
+                Assert.Equal(tree.AddProxy(ref b), grid.AddProxy(ref b));
+            }
+
+            foreach (var query in new[]
+                     {
+                         new AABB(new AVector2(x - 20f, -2f), new AVector2(x + 4f, 3f)),
+                         new AABB(new AVector2(x - 2f, -1f), new AVector2(x + 2f, 2f)),
+                         new AABB(new AVector2(-10f, -10f), new AVector2(10f, 10f)),
+                     })
+            {
+                var q = query;
+                var fromGrid = new HashSet<int>();
+                var fromTree = new HashSet<int>();
+                grid.Query(id => fromGrid.Add(id) || true, ref q);
+                tree.Query(id => fromTree.Add(id) || true, ref q);
+                Assert.True(fromTree.SetEquals(fromGrid), $"at {x}: the grid met {fromGrid.Count}, the tree {fromTree.Count}");
+            }
+
+            var gridPairs = new List<(int, int)>();
+            var treePairs = new List<(int, int)>();
+            grid.UpdatePairs((a, b) => gridPairs.Add((a, b)));
+            tree.UpdatePairs((a, b) => treePairs.Add((a, b)));
+            Assert.Equal(treePairs, gridPairs);
+        }
     }
 
     [Fact]
