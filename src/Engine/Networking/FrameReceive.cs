@@ -25,7 +25,7 @@ internal sealed class FrameReceive
     // sockaddr_in6: the largest address the one socket reports (IPv4 peers come mapped into IPv6).
     private const int AddressBytes = 28;
 
-    private readonly NetManager _manager;
+    private readonly LiteNetManager _manager;
     private readonly nint _socket;
     private readonly SocketAddress _address = new(AddressFamily.InterNetworkV6);
     private readonly byte[] _addressBytes = new byte[AddressBytes];
@@ -36,7 +36,7 @@ internal sealed class FrameReceive
 
     private readonly NetworkLog _log;
 
-    private FrameReceive(NetManager manager, Socket socket, NetworkLog log)
+    private FrameReceive(LiteNetManager manager, Socket socket, NetworkLog log)
     {
         _log = log;
         _manager = manager;
@@ -47,7 +47,7 @@ internal sealed class FrameReceive
     internal int Calls { get; private set; }
 
     /// <summary>A reader of <paramref name="socket"/> for <paramref name="manager"/>, or null where it cannot be used.</summary>
-    public static FrameReceive? TryCreate(NetManager manager, Socket socket, NetworkLog log)
+    public static FrameReceive? TryCreate(LiteNetManager manager, Socket socket, NetworkLog log)
     {
         if (!OperatingSystem.IsLinux() || socket.AddressFamily != AddressFamily.InterNetworkV6)
         {
