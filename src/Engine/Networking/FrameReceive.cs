@@ -11,7 +11,7 @@ namespace Engine.Networking;
 /// datagram and one more that finds the socket empty. The library's own frame-loop receive asks the socket how many
 /// bytes wait before each read and, when it says none, whether it is readable (an empty datagram reads as none), so a
 /// frame of n datagrams costs it 2n + 2 calls, and a readiness check before it one more. Each datagram is handed to the
-/// library exactly as its own receive hands it (the same pooled packet, the same peer lookup by the sender's address),
+/// library exactly as its own receive hands it (the same pooled packet, the peer its lookup by the sender's address finds),
 /// so what the transport does with it, and when, is unchanged. The library's members this needs are reached by name;
 /// where they are missing <see cref="TryCreate"/> declines and the library's own receive runs.
 /// </summary>
@@ -25,6 +25,9 @@ internal sealed class FrameReceive
     // sockaddr_in6: the largest address the one socket reports (IPv4 peers come mapped into IPv6).
     private const int AddressBytes = 28;
 
+    // Peers whose addresses are remembered: a room's players, with room to spare.
+    private const int KnownPeers = 8;
+
     private readonly LiteNetManager _manager;
     private readonly nint _socket;
     private readonly SocketAddress _address = new(AddressFamily.InterNetworkV6);
@@ -34,6 +37,12 @@ internal sealed class FrameReceive
     // The pooled packet the next datagram is read into; kept over a frame that finds none.
     private object? _packet;
 
+    // The connected peers datagrams came from, by the address bytes the socket reported (see FindPeer).
+    private readonly byte[][] _peerAddresses = new byte[KnownPeers][];
+    private readonly int[] _peerAddressLengths = new int[KnownPeers];
+    private readonly LiteNetPeer?[] _peers = new LiteNetPeer?[KnownPeers];
+    private int _nextPeerSlot;
+
     private readonly NetworkLog _log;
 
     private FrameReceive(LiteNetManager manager, Socket socket, NetworkLog log)
@@ -41,6 +50,10 @@ internal sealed class FrameReceive
         _log = log;
         _manager = manager;
         _socket = socket.Handle;
+        for (var i = 0; i < KnownPeers; i++)
+        {
+            _peerAddresses[i] = new byte[AddressBytes];
+        }
     }
 
     /// <summary>Receive calls made, the one that finds the socket empty included.</summary>
@@ -95,12 +108,9 @@ internal sealed class FrameReceive
                     return error == TryAgain;
                 }
 
-                _addressBytes.AsSpan(0, length).CopyTo(_address.Buffer.Span);
-                _address.Size = length;
                 Size(packet) = (int)size;
                 _packet = null;
-                OnMessageReceived(_manager, packet,
-                    TryGetPeer(_manager, _address, out var peer) ? peer : (IPEndPoint)_template.Create(_address));
+                OnMessageReceived(_manager, packet, FindPeer(length) ?? (IPEndPoint)_template.Create(_address));
             }
 
             return true;
@@ -116,6 +126,67 @@ internal sealed class FrameReceive
             _log.Error("receive error: " + e);
             return true;
         }
+    }
+
+    // The peer the library holds for the sender's address, as its own lookup finds it, or null for none. That lookup
+    // takes the library's lock on its peers and hashes the address for every datagram; a connected peer found once is
+    // remembered by the address bytes instead. The library keeps a peer under its address while it is connected: it
+    // drops one from its table only once it is disconnected (a time-out, a reconnect from the same address, a stop),
+    // and this server never lets a peer change its address. So a remembered peer is used only while it is still
+    // connected, and any other datagram (a connecting or leaving peer, a stranger) goes to the library's lookup.
+    private LiteNetPeer? FindPeer(int length)
+    {
+        var sender = _addressBytes.AsSpan(0, length);
+        for (var i = 0; i < KnownPeers; i++)
+        {
+            if (_peers[i] is { } known && _peerAddressLengths[i] == length && sender.SequenceEqual(_peerAddresses[i].AsSpan(0, length)))
+            {
+                if (known.ConnectionState == ConnectionState.Connected)
+                {
+                    return known;
+                }
+
+                _peers[i] = null;
+                break;
+            }
+        }
+
+        sender.CopyTo(_address.Buffer.Span);
+        _address.Size = length;
+        if (!TryGetPeer(_manager, _address, out var peer))
+        {
+            return null;
+        }
+
+        if (peer.ConnectionState == ConnectionState.Connected)
+        {
+            Remember(sender, peer);
+        }
+
+        return peer;
+    }
+
+    // Into a free slot, else one whose peer is no longer connected, else the oldest.
+    private void Remember(ReadOnlySpan<byte> address, LiteNetPeer peer)
+    {
+        var slot = -1;
+        for (var i = 0; i < KnownPeers && slot < 0; i++)
+        {
+            if (_peers[i] is null || _peers[i]!.ConnectionState != ConnectionState.Connected)
+            {
+                slot = i;
+            }
+        }
+
+        if (slot < 0)
+        {
+            slot = _nextPeerSlot;
+            _nextPeerSlot = (_nextPeerSlot + 1) % KnownPeers;
+        }
+
+        address.CopyTo(_peerAddresses[slot]);
+        _peerAddressLengths[slot] = address.Length;
+        _peers[slot] = peer;
     }
 
 #pragma warning disable SYSLIB1054 // A plain import: the generated form needs unsafe code, which the engine does not allow.

@@ -106,6 +106,53 @@ public class DualModeListenTests
         Assert.Equal(["one", "two", "three"], got);
     }
 
+    // The frame loop's reader remembers the peer behind each address. A peer that vanishes without a word and comes
+    // back from the same address and port is a new connection: its messages must reach the new one, not the old.
+    [Fact]
+    public void A_peer_that_comes_back_from_the_same_address_is_served_as_a_new_connection()
+    {
+        var settings = NetTestSupport.LoopbackSettings();
+        settings.ListenAddress = "0.0.0.0";
+        settings.TransportOnFrameLoop = true;
+        using var server = new NetworkServer(settings);
+        Assert.True(server.Listen(0));
+        var got = new List<(NetworkConnection From, string Text)>();
+        server.RegisterHandler(TextId, m => got.Add((m.Connection, m.ReadMessage<TextMessage>().Text)));
+
+        var port = 0;
+        foreach (var text in new[] { "first", "again" })
+        {
+            var raw = new LiteNetLib.NetManager(new LiteNetLib.EventBasedNetListener()) { ChannelsCount = 2 };
+            Assert.True(raw.Start(IPAddress.Loopback, IPAddress.IPv6None, port));
+            port = raw.LocalPort;
+            try
+            {
+                var peer = raw.Connect("127.0.0.1", server.Port, NetTestSupport.ConnectionKey);
+                NetTestSupport.PumpUntil(
+                    () => peer.ConnectionState == LiteNetLib.ConnectionState.Connected && server.Connections.Count == 1
+                        && server.Connections.Values.All(c => got.TrueForAll(g => !ReferenceEquals(g.From, c))),
+                    () => { server.Poll(); server.Flush(); raw.PollEvents(); },
+                    "the peer from port " + port);
+                var writer = new NetworkWriter(64);
+                writer.StartMessage(TextId);
+                new TextMessage { Text = text }.Serialize(writer);
+                writer.FinishMessage();
+                peer.Send(writer.WrittenSpan, 0, LiteNetLib.DeliveryMethod.ReliableOrdered);
+                NetTestSupport.PumpUntil(() => got.Count > 0 && got[^1].Text == text,
+                    () => { server.Poll(); server.Flush(); raw.PollEvents(); }, text);
+            }
+            finally
+            {
+                // Gone without a disconnect: the server still holds the first one connected when the second asks.
+                raw.Stop(sendDisconnectMessages: false);
+            }
+        }
+
+        Assert.Equal(["first", "again"], got.Select(g => g.Text));
+        Assert.NotSame(got[0].From, got[1].From);
+        Assert.Same(got[1].From, Assert.Single(server.Connections.Values));
+    }
+
     [Theory]
     [InlineData("::ffff:10.1.2.3", 5000, "10.1.2.3:5000")]
     [InlineData("::ffff:127.0.0.1", 1, "127.0.0.1:1")]
