@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
 using System.Runtime.CompilerServices;
@@ -7,13 +8,14 @@ using LiteNetLib;
 namespace Engine.Networking;
 
 /// <summary>
-/// Reads the one dual-mode socket of a transport on the frame loop (Linux) with one non-blocking receive call a
-/// datagram and one more that finds the socket empty. The library's own frame-loop receive asks the socket how many
-/// bytes wait before each read and, when it says none, whether it is readable (an empty datagram reads as none), so a
-/// frame of n datagrams costs it 2n + 2 calls, and a readiness check before it one more. Each datagram is handed to the
-/// library exactly as its own receive hands it (the same pooled packet, the peer its lookup by the sender's address finds),
-/// so what the transport does with it, and when, is unchanged. The library's members this needs are reached by name;
-/// where they are missing <see cref="TryCreate"/> declines and the library's own receive runs.
+/// Reads the one dual-mode socket of a transport on the frame loop (64-bit Linux) with one non-blocking call that takes
+/// every datagram waiting, up to a batch of them, and finds the socket empty after them (a quiet frame's call finds
+/// none). The library's own frame-loop receive asks the socket how many bytes wait before each read and, when it says
+/// none, whether it is readable (an empty datagram reads as none), so a frame of n datagrams costs it 2n + 2 calls, and
+/// a readiness check before it one more. Each datagram is handed to the library as its own receive hands it (a pooled
+/// packet holding its bytes, the peer its lookup by the sender's address finds), in the order they came, so what the
+/// transport does with it, and when, is unchanged. The library's members this needs are reached by name; where they
+/// are missing <see cref="TryCreate"/> declines and the library's own receive runs.
 /// </summary>
 internal sealed class FrameReceive
 {
@@ -28,14 +30,30 @@ internal sealed class FrameReceive
     // Peers whose addresses are remembered: a room's players, with room to spare.
     private const int KnownPeers = 8;
 
+    // One receive call reads up to Batch datagrams, each into its own buffer of one pinned array laid out as the
+    // kernel's struct mmsghdr array (64 bytes each on 64-bit Linux: the struct msghdr, then the received length),
+    // then their struct iovec (16 bytes each), their addresses and their buffers.
+    private const int Batch = 16;
+    private const int HeaderBytes = 64;
+    private const int NameLengthAt = 8;
+    private const int ReceivedLengthAt = 56;
+    private const int VectorBytes = 16;
+    private const int AddressSlot = 32;
+    private const int VectorsAt = Batch * HeaderBytes;
+    private const int AddressesAt = VectorsAt + Batch * VectorBytes;
+    private const int BuffersAt = AddressesAt + Batch * AddressSlot;
+
     private readonly LiteNetManager _manager;
     private readonly nint _socket;
     private readonly SocketAddress _address = new(AddressFamily.InterNetworkV6);
     private readonly byte[] _addressBytes = new byte[AddressBytes];
     private readonly IPEndPoint _template = new(IPAddress.IPv6Any, 0);
 
-    // The pooled packet the next datagram is read into; kept over a frame that finds none.
+    // The pooled packet the next datagram is copied into; kept over a frame that finds none.
     private object? _packet;
+
+    private readonly byte[] _batch = GC.AllocateArray<byte>(BuffersAt + Batch * NetConstants.MaxPacketSize, pinned: true);
+    private readonly nint _batchAddress;
 
     // The connected peers datagrams came from, by the address bytes the socket reported (see FindPeer).
     private readonly byte[][] _peerAddresses = new byte[KnownPeers][];
@@ -54,15 +72,19 @@ internal sealed class FrameReceive
         {
             _peerAddresses[i] = new byte[AddressBytes];
         }
+
+        _batchAddress = Marshal.UnsafeAddrOfPinnedArrayElement(_batch, 0);
+        LayOutBatch();
     }
 
-    /// <summary>Receive calls made, the one that finds the socket empty included.</summary>
+    /// <summary>Receive calls made (one a frame, and one more for each full batch).</summary>
     internal int Calls { get; private set; }
 
     /// <summary>A reader of <paramref name="socket"/> for <paramref name="manager"/>, or null where it cannot be used.</summary>
     public static FrameReceive? TryCreate(LiteNetManager manager, Socket socket, NetworkLog log)
     {
-        if (!OperatingSystem.IsLinux() || socket.AddressFamily != AddressFamily.InterNetworkV6)
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || !BitConverter.IsLittleEndian
+            || socket.AddressFamily != AddressFamily.InterNetworkV6)
         {
             return null;
         }
@@ -92,12 +114,15 @@ internal sealed class FrameReceive
             // A handler that stops the server leaves the socket open until the poll ends; it is not read on.
             while (_manager.IsRunning)
             {
-                var packet = _packet ??= GetPacket(_manager, NetConstants.MaxPacketSize);
-                var length = AddressBytes;
+                var batch = _batch.AsSpan();
+                for (var i = 0; i < Batch; i++)
+                {
+                    BinaryPrimitives.WriteInt32LittleEndian(batch.Slice(i * HeaderBytes + NameLengthAt), AddressBytes);
+                }
+
                 Calls++;
-                var size = ReceiveFrom(_socket, RawData(packet), NetConstants.MaxPacketSize, DontWait,
-                    _addressBytes, ref length);
-                if (size < 0)
+                var count = ReceiveMany(_socket, _batchAddress, Batch, DontWait, 0);
+                if (count < 0)
                 {
                     var error = Marshal.GetLastPInvokeError();
                     if (error == Interrupted)
@@ -108,9 +133,24 @@ internal sealed class FrameReceive
                     return error == TryAgain;
                 }
 
-                Size(packet) = (int)size;
-                _packet = null;
-                OnMessageReceived(_manager, packet, FindPeer(length) ?? (IPEndPoint)_template.Create(_address));
+                for (var i = 0; i < count && _manager.IsRunning; i++)
+                {
+                    var header = batch.Slice(i * HeaderBytes, HeaderBytes);
+                    var size = BinaryPrimitives.ReadInt32LittleEndian(header.Slice(ReceivedLengthAt));
+                    var length = Math.Min(BinaryPrimitives.ReadInt32LittleEndian(header.Slice(NameLengthAt)), AddressBytes);
+                    batch.Slice(AddressesAt + i * AddressSlot, length).CopyTo(_addressBytes);
+                    var packet = _packet ??= GetPacket(_manager, NetConstants.MaxPacketSize);
+                    batch.Slice(BuffersAt + i * NetConstants.MaxPacketSize, size).CopyTo(RawData(packet));
+                    Size(packet) = size;
+                    _packet = null;
+                    OnMessageReceived(_manager, packet, FindPeer(length) ?? (IPEndPoint)_template.Create(_address));
+                }
+
+                // A short batch ended where the socket had nothing more.
+                if (count < Batch)
+                {
+                    return true;
+                }
             }
 
             return true;
@@ -125,6 +165,22 @@ internal sealed class FrameReceive
             // As the library's own receive does: the error is logged, and what is left waits for the next frame.
             _log.Error("receive error: " + e);
             return true;
+        }
+    }
+
+    // Points each message header of the batch at its address slot and its one buffer (see Batch).
+    private void LayOutBatch()
+    {
+        var batch = _batch.AsSpan();
+        for (var i = 0; i < Batch; i++)
+        {
+            var header = batch.Slice(i * HeaderBytes, HeaderBytes);
+            BinaryPrimitives.WriteInt64LittleEndian(header, _batchAddress + AddressesAt + i * AddressSlot);
+            BinaryPrimitives.WriteInt64LittleEndian(header.Slice(16), _batchAddress + VectorsAt + i * VectorBytes);
+            BinaryPrimitives.WriteInt64LittleEndian(header.Slice(24), 1);
+            var vector = batch.Slice(VectorsAt + i * VectorBytes, VectorBytes);
+            BinaryPrimitives.WriteInt64LittleEndian(vector, _batchAddress + BuffersAt + i * NetConstants.MaxPacketSize);
+            BinaryPrimitives.WriteInt64LittleEndian(vector.Slice(8), NetConstants.MaxPacketSize);
         }
     }
 
@@ -190,9 +246,8 @@ internal sealed class FrameReceive
     }
 
 #pragma warning disable SYSLIB1054 // A plain import: the generated form needs unsafe code, which the engine does not allow.
-    [DllImport("libc", EntryPoint = "recvfrom", SetLastError = true)]
-    private static extern nint ReceiveFrom(nint socket, [Out] byte[] buffer, nint length, int flags,
-        [Out] byte[] address, ref int addressLength);
+    [DllImport("libc", EntryPoint = "recvmmsg", SetLastError = true)]
+    private static extern int ReceiveMany(nint socket, nint messages, uint count, int flags, nint timeout);
 #pragma warning restore SYSLIB1054
 
     [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "PoolGetPacket")]

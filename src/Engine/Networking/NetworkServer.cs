@@ -273,7 +273,8 @@ public sealed partial class NetworkServer : IDisposable
         {
             if (_frameReceive is { } reader)
             {
-                // One receive call a datagram and one that finds none; an error is left to the library's receive.
+                // One receive call for what waits (one more for each full batch); an error is left to the library's
+                // receive.
                 if (!reader.Receive())
                 {
                     _manager?.PollEvents();
