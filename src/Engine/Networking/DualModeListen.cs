@@ -39,7 +39,7 @@ internal static class DualModeListen
     /// address on <paramref name="port"/> (0 asks for a free one). Returns the socket, or null with the manager not
     /// started when that cannot be done here.
     /// </summary>
-    public static Socket? TryStart(NetManager manager, int port)
+    public static Socket? TryStart(LiteNetManager manager, int port)
     {
         if (!Supported)
         {

@@ -18,8 +18,8 @@ public sealed partial class NetworkServer : IDisposable
     private readonly Dictionary<int, NetworkConnection> _connections = [];
     private readonly List<NetworkConnection> _snapshot = [];
     private readonly NetworkWriter _writer = new(1024);
-    private readonly EventBasedNetListener _listener = new();
-    private NetManager? _manager;
+    private readonly EventBasedLiteNetListener _listener = new();
+    private LiteNetManager? _manager;
 
     // The one dual-mode socket the transport listens on, when it is on the frame loop and the platform allows it.
     private System.Net.Sockets.Socket? _dualSocket;
@@ -28,7 +28,7 @@ public sealed partial class NetworkServer : IDisposable
     private FrameReceive? _frameReceive;
     private LocalConnection? _local;
     private readonly Action<LocalConnection, byte[], int, int> _deliverLocal;
-    private NetManager? _stoppingManager;
+    private LiteNetManager? _stoppingManager;
     private bool _polling;
 
     // With the transport on the frame loop: when Flush last ran the transport's update (Stopwatch ticks).
@@ -147,9 +147,11 @@ public sealed partial class NetworkServer : IDisposable
 
         // The transport's own complaints go to the engine log, limited per sender (see TransportLog).
         TransportLog.Install();
-        var manager = new NetManager(_listener, TransportLog.CreateAddressLayer())
+        // The library's lighter manager: its peers number only the one reliable channel the engine sends on (the
+        // unreliable one carries no number on the wire), and it keeps no time-server requests, whose table the full
+        // manager looks up under all its locks for every datagram and every update.
+        var manager = new LiteNetManager(_listener, TransportLog.CreateAddressLayer())
         {
-            ChannelsCount = NetworkChannels.Count,
             AutoRecycle = true,
             MtuOverride = _settings.PacketSize,
             DisconnectTimeout = _settings.DisconnectTimeoutMs,
@@ -271,7 +273,8 @@ public sealed partial class NetworkServer : IDisposable
         {
             if (_frameReceive is { } reader)
             {
-                // One receive call a datagram and one that finds none; an error is left to the library's receive.
+                // One receive call for what waits (one more for each full batch); an error is left to the library's
+                // receive.
                 if (!reader.Receive())
                 {
                     _manager?.PollEvents();
@@ -298,7 +301,7 @@ public sealed partial class NetworkServer : IDisposable
         if (Engine.Core.FrameAllocations.On)
         {
             // The transport's reads and events, its handlers included (each also counted on its own).
-            Engine.Core.FrameAllocations.Count(typeof(NetManager), "PollEvents", mark);
+            Engine.Core.FrameAllocations.Count(typeof(LiteNetManager), "PollEvents", mark);
         }
 
         PaceTransport();
@@ -363,7 +366,7 @@ public sealed partial class NetworkServer : IDisposable
         manager.ManualUpdate((float)elapsed);
         if (Engine.Core.FrameAllocations.On)
         {
-            Engine.Core.FrameAllocations.Count(typeof(NetManager), "ManualUpdate", mark);
+            Engine.Core.FrameAllocations.Count(typeof(LiteNetManager), "ManualUpdate", mark);
         }
     }
 
@@ -472,7 +475,7 @@ public sealed partial class NetworkServer : IDisposable
     private void DeliverLocal(LocalConnection connection, byte[] data, int count, int channel) =>
         Deliver(connection, data, 0, count, channel);
 
-    private void OnPeerConnected(NetPeer peer)
+    private void OnPeerConnected(LiteNetPeer peer)
     {
         var connection = new RemoteConnection(peer.Id + 1, peer, Log);
         peer.Tag = connection;
@@ -531,7 +534,7 @@ public sealed partial class NetworkServer : IDisposable
         Connected?.Invoke(connection);
     }
 
-    private void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    private void OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
     {
         if (peer.Tag is RemoteConnection connection)
         {
@@ -541,7 +544,7 @@ public sealed partial class NetworkServer : IDisposable
         }
     }
 
-    private void OnReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+    private void OnReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod method)
     {
         _messageRead = true;
         if (peer.Tag is RemoteConnection connection && _connections.ContainsKey(connection.ConnectionId)

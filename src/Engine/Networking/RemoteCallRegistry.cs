@@ -12,9 +12,11 @@ namespace Engine.Networking;
 /// </summary>
 public static class RemoteCallRegistry
 {
+    // Registration (start-up, under the gate) replaces a table with a filled copy, so a lookup, made for every call a
+    // peer sends, reads whichever whole table is current without taking the gate.
     private static readonly Lock Gate = new();
-    private static readonly Dictionary<uint, RemoteCallInfo> Commands = [];
-    private static readonly Dictionary<uint, RemoteCallInfo> Rpcs = [];
+    private static volatile Dictionary<uint, RemoteCallInfo> s_commands = [];
+    private static volatile Dictionary<uint, RemoteCallInfo> s_rpcs = [];
 
     /// <summary>
     /// Registers the commands and client calls of every networked class (every <see cref="NetworkBehaviour"/>) of
@@ -39,10 +41,7 @@ public static class RemoteCallRegistry
     /// <summary>The registered calls of one kind, id to "Class.Method": what this machine knows.</summary>
     public static IReadOnlyDictionary<uint, string> Registered(RemoteCallKind kind)
     {
-        lock (Gate)
-        {
-            return (kind == RemoteCallKind.Command ? Commands : Rpcs).ToDictionary(c => c.Key, c => c.Value.Type.Name + "." + c.Value.Name);
-        }
+        return (kind == RemoteCallKind.Command ? s_commands : s_rpcs).ToDictionary(c => c.Key, c => c.Value.Type.Name + "." + c.Value.Name);
     }
 
     /// <summary>Registers a command of <typeparamref name="T"/>; the id defaults to the hash of "Class.Method".</summary>
@@ -59,13 +58,8 @@ public static class RemoteCallRegistry
         return Register(RemoteCallKind.ClientRpc, typeof(T), name, channel, id, (b, r) => invoke((T)b, r));
     }
 
-    internal static bool TryGet(RemoteCallKind kind, uint id, out RemoteCallInfo info)
-    {
-        lock (Gate)
-        {
-            return (kind == RemoteCallKind.Command ? Commands : Rpcs).TryGetValue(id, out info!);
-        }
-    }
+    internal static bool TryGet(RemoteCallKind kind, uint id, out RemoteCallInfo info) =>
+        (kind == RemoteCallKind.Command ? s_commands : s_rpcs).TryGetValue(id, out info!);
 
     internal static RemoteCallInfo Get(RemoteCallKind kind, uint id)
     {
@@ -92,7 +86,7 @@ public static class RemoteCallRegistry
         var info = new RemoteCallInfo(kind, type, name, callId, channel, invoke);
         lock (Gate)
         {
-            var table = kind == RemoteCallKind.Command ? Commands : Rpcs;
+            var table = kind == RemoteCallKind.Command ? s_commands : s_rpcs;
             if (table.TryGetValue(callId, out var existing) && (existing.Type != type || existing.Name != name))
             {
                 throw new InvalidOperationException(
@@ -100,7 +94,15 @@ public static class RemoteCallRegistry
                     + " is already used by " + existing.Type.Name + "." + existing.Name + "; give one of them its own id.");
             }
 
-            table[callId] = info;
+            var filled = new Dictionary<uint, RemoteCallInfo>(table) { [callId] = info };
+            if (kind == RemoteCallKind.Command)
+            {
+                s_commands = filled;
+            }
+            else
+            {
+                s_rpcs = filled;
+            }
         }
 
         return callId;

@@ -5,16 +5,16 @@ namespace Engine.Networking;
 /// <summary>A connection over LiteNetLib.</summary>
 internal sealed class RemoteConnection : NetworkConnection
 {
-    private readonly NetPeer _peer;
+    private readonly LiteNetPeer _peer;
     private readonly NetworkLog _log;
 
-    public RemoteConnection(int connectionId, NetPeer peer, NetworkLog log) : base(connectionId)
+    public RemoteConnection(int connectionId, LiteNetPeer peer, NetworkLog log) : base(connectionId)
     {
         _peer = peer;
         _log = log;
     }
 
-    public NetPeer Peer => _peer;
+    public LiteNetPeer Peer => _peer;
 
     /// <summary>Bytes of frames handed to the transport (before its own headers).</summary>
     internal long FrameBytesSent { get; private set; }
@@ -36,7 +36,8 @@ internal sealed class RemoteConnection : NetworkConnection
 
         try
         {
-            _peer.Send(frame, (byte)channel, NetworkChannels.Delivery(channel));
+            // Reliable messages go on the library's channel 0; an unreliable datagram carries no channel number.
+            _peer.Send(frame, NetworkChannels.Delivery(channel));
             FrameBytesSent += frame.Length;
             return true;
         }

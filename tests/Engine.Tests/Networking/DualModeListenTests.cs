@@ -58,8 +58,8 @@ public class DualModeListenTests
         Assert.StartsWith("6 [::1]:", Assert.Single(echoes, e => e.StartsWith('6')));
     }
 
-    // The one socket's reads in a frame. On Linux its own reader makes one receive call a datagram and one that finds
-    // none, so a quiet frame costs one call. Elsewhere the library's receive runs after a readiness check, made after a
+    // The one socket's reads in a frame. On Linux its own reader takes what waits in one receive call (one more for
+    // each full batch), so a quiet frame costs one call. Elsewhere the library's receive runs after a readiness check, made after a
     // poll that handed no message on (it skips the receive of an empty frame) and left out after one that did.
     [Fact]
     public void A_quiet_frame_costs_the_one_socket_a_single_call_and_messages_arrive_in_order()
@@ -104,6 +104,89 @@ public class DualModeListenTests
         }
 
         Assert.Equal(["one", "two", "three"], got);
+    }
+
+    // More datagrams than one receive call takes wait for one poll: every one is handed on, in the order they came.
+    [Fact]
+    public void A_frame_hands_on_every_datagram_that_waited_in_the_order_they_came()
+    {
+        var settings = NetTestSupport.LoopbackSettings();
+        settings.ListenAddress = "0.0.0.0";
+        settings.TransportOnFrameLoop = true;
+        using var server = new NetworkServer(settings);
+        Assert.True(server.Listen(0));
+        var got = new List<string>();
+        server.RegisterHandler(TextId, m => got.Add(m.ReadMessage<TextMessage>().Text));
+        using var client = new NetworkClient(settings);
+        Assert.True(client.Connect("127.0.0.1", server.Port));
+        NetTestSupport.PumpUntil(() => client.IsConnected && server.Connections.Count == 1,
+            () => { server.Poll(); server.Flush(); client.Poll(); }, "the client");
+
+        // Unreliable, each in its own datagram (the client's transport sends every few milliseconds): nothing but
+        // the reader keeps their order.
+        var sent = Enumerable.Range(0, 40).Select(i => "m" + i).ToList();
+        foreach (var text in sent)
+        {
+            Assert.True(client.Send(TextId, new TextMessage { Text = text }, NetworkChannels.Unreliable));
+            Thread.Sleep(settings.UpdateMs + 5);
+        }
+
+        Thread.Sleep(50);
+        var calls = server.FrameReceiveCalls;
+        server.Poll();
+        Assert.Equal(sent, got);
+        if (server.ReadsOwnSocket)
+        {
+            // Forty datagrams and more (pings, acknowledgements) take three calls of sixteen at the least.
+            Assert.True(server.FrameReceiveCalls - calls >= 3, (server.FrameReceiveCalls - calls) + " calls");
+        }
+    }
+
+    // The frame loop's reader remembers the peer behind each address. A peer that vanishes without a word and comes
+    // back from the same address and port is a new connection: its messages must reach the new one, not the old.
+    [Fact]
+    public void A_peer_that_comes_back_from_the_same_address_is_served_as_a_new_connection()
+    {
+        var settings = NetTestSupport.LoopbackSettings();
+        settings.ListenAddress = "0.0.0.0";
+        settings.TransportOnFrameLoop = true;
+        using var server = new NetworkServer(settings);
+        Assert.True(server.Listen(0));
+        var got = new List<(NetworkConnection From, string Text)>();
+        server.RegisterHandler(TextId, m => got.Add((m.Connection, m.ReadMessage<TextMessage>().Text)));
+
+        var port = 0;
+        foreach (var text in new[] { "first", "again" })
+        {
+            var raw = new LiteNetLib.NetManager(new LiteNetLib.EventBasedNetListener()) { ChannelsCount = 2 };
+            Assert.True(raw.Start(IPAddress.Loopback, IPAddress.IPv6None, port));
+            port = raw.LocalPort;
+            try
+            {
+                var peer = raw.Connect("127.0.0.1", server.Port, NetTestSupport.ConnectionKey);
+                NetTestSupport.PumpUntil(
+                    () => peer.ConnectionState == LiteNetLib.ConnectionState.Connected && server.Connections.Count == 1
+                        && server.Connections.Values.All(c => got.TrueForAll(g => !ReferenceEquals(g.From, c))),
+                    () => { server.Poll(); server.Flush(); raw.PollEvents(); },
+                    "the peer from port " + port);
+                var writer = new NetworkWriter(64);
+                writer.StartMessage(TextId);
+                new TextMessage { Text = text }.Serialize(writer);
+                writer.FinishMessage();
+                peer.Send(writer.WrittenSpan, 0, LiteNetLib.DeliveryMethod.ReliableOrdered);
+                NetTestSupport.PumpUntil(() => got.Count > 0 && got[^1].Text == text,
+                    () => { server.Poll(); server.Flush(); raw.PollEvents(); }, text);
+            }
+            finally
+            {
+                // Gone without a disconnect: the server still holds the first one connected when the second asks.
+                raw.Stop(sendDisconnectMessages: false);
+            }
+        }
+
+        Assert.Equal(["first", "again"], got.Select(g => g.Text));
+        Assert.NotSame(got[0].From, got[1].From);
+        Assert.Same(got[1].From, Assert.Single(server.Connections.Values));
     }
 
     [Theory]
