@@ -4,14 +4,17 @@ using System.Runtime.InteropServices;
 namespace Desktop;
 
 /// <summary>
-/// The headless loop: 60 Hz frames with no window and no audio device, paced to the clock or stepped flat out; a
-/// dedicated server's frames take their length from <see cref="FrameLength"/> (a resting room runs fewer). It runs a
+/// The headless loop: frames with no window and no audio device, paced to the clock or stepped flat out, 60 a second
+/// unless <see cref="FrameLength"/> says otherwise (a dedicated server's room runs one frame a fixed step, fewer while
+/// it rests). It runs a
 /// set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then returns so the
 /// host can shut down cleanly.
 /// </summary>
 internal sealed class ServerLoop
 {
-    public const float FrameSeconds = Engine.Networking.ServerFramePace.FrameSeconds;
+    /// <summary>A frame's seconds where <see cref="FrameLength"/> does not choose them: a run of set frames, an unpaced
+    /// run, local play without a window.</summary>
+    public const float FrameSeconds = 1f / 60f;
 
     private readonly Action<float> _step;
     private readonly bool _paced;
@@ -24,20 +27,20 @@ internal sealed class ServerLoop
         _paced = paced;
     }
 
-    /// <summary>Frames after which <see cref="Settled"/> runs: one second's.</summary>
-    public const int SettleFrames = 60;
+    /// <summary>The frames' seconds after which <see cref="Settled"/> runs: one second, whatever the frame length.</summary>
+    public const double SettleSeconds = 1.0;
 
     /// <summary>
-    /// Runs between frames after the first <see cref="SettleFrames"/> frames, and again that many frames after each
-    /// <see cref="SettleAgain"/>.
+    /// Runs between frames once the first <see cref="SettleSeconds"/> of frames have run, and again that long after
+    /// each <see cref="SettleAgain"/>.
     /// </summary>
     public Action? Settled { get; init; }
 
-    // The frame count at which Settled runs next; none once it has run and nobody asked again.
-    private long _settleAt = SettleFrames;
+    // The frames' seconds still to run before Settled runs; 0 once it has run and nobody asked again.
+    private double _settleIn = SettleSeconds;
 
-    /// <summary>Asks for <see cref="Settled"/> again <see cref="SettleFrames"/> frames from now (a new scene is in).</summary>
-    public void SettleAgain() => _settleAt = FramesRun + SettleFrames;
+    /// <summary>Asks for <see cref="Settled"/> again <see cref="SettleSeconds"/> of frames from now (a new scene is in).</summary>
+    public void SettleAgain() => _settleIn = SettleSeconds;
 
     /// <summary>The seconds of each frame, asked before it runs; by default <see cref="FrameSeconds"/>.</summary>
     public Func<float>? FrameLength { get; init; }
@@ -60,10 +63,15 @@ internal sealed class ServerLoop
             }
 
             FramesRun++;
-            if (FramesRun == _settleAt)
+            if (_settleIn > 0)
             {
-                _settleAt = -1;
-                Settled?.Invoke();
+                // Half a frame's margin, so the float sum of a second's frames does not leave one more to run.
+                _settleIn -= seconds;
+                if (_settleIn <= seconds * 0.5)
+                {
+                    _settleIn = 0;
+                    Settled?.Invoke();
+                }
             }
 
             if (!_paced)

@@ -4,22 +4,29 @@ namespace Engine.Networking;
 
 /// <summary>
 /// The frame length of a dedicated server's world. For its first second and whenever a remote peer is connected it
-/// runs at the full rate; a room nobody is connected to rests at <see cref="IdleFrameSeconds"/> a frame, each frame
-/// covering that much time, so its clocks, timers and fixed steps keep pace with the wall clock. The first frame after
-/// a poll that finds a peer is back at the full rate.
+/// runs at the full rate, one frame for each of the world's fixed steps (<see cref="WorldTime.FixedDeltaTime"/>), so
+/// every frame runs exactly one step and no Update pass comes between two steps without one; a room nobody is
+/// connected to rests at <see cref="IdleFrameSeconds"/> a frame, each frame covering that much time, so its clocks,
+/// timers and fixed steps keep pace with the wall clock. The first frame after a poll that finds a peer is back at the
+/// full rate.
 /// </summary>
 public sealed class ServerFramePace
 {
-    public const float FrameSeconds = 1f / 60f;
-
     /// <summary>A resting room's frame: ten a second.</summary>
     public const float IdleFrameSeconds = 0.1f;
 
-    /// <summary>Frames at the full rate after the start (one second's), while the room loads and settles.</summary>
-    public const int WarmFrames = 60;
+    /// <summary>Seconds at the full rate after the start, while the room loads and settles.</summary>
+    public const double WarmSeconds = 1.0;
 
     private readonly World _world;
-    private long _frames;
+
+    // The seconds the full-rate frames have covered since the start, until they reach WarmSeconds.
+    private double _warmed;
+
+    // The world's network module once found. A module stays with its world until it is removed, and one that is
+    // removed shuts its server down first, so a held module answers as a fresh look-up would; it is looked up again
+    // only if it has left the world (a module added later is then found).
+    private NetworkModule? _network;
 
     public ServerFramePace(World world)
     {
@@ -27,16 +34,38 @@ public sealed class ServerFramePace
         _world = world;
     }
 
+    /// <summary>The full-rate frame: one of the world's fixed steps.</summary>
+    public float FullRateSeconds => _world.Time.FixedDeltaTime;
+
     /// <summary>Whether the last frame asked for was a resting one.</summary>
     public bool Resting { get; private set; }
 
     /// <summary>The seconds the next frame covers (and the loop waits for it).</summary>
     public float NextFrameSeconds()
     {
-        _frames++;
-        Resting = _frames > WarmFrames && !HasRemotePeer();
-        return Resting ? IdleFrameSeconds : FrameSeconds;
+        var full = FullRateSeconds;
+
+        // Counted in time, not frames, so the warm-up is one second whatever the frame; half a frame's margin keeps
+        // the float sum of a second's frames from adding one more.
+        if (_warmed + (full * 0.5) < WarmSeconds)
+        {
+            _warmed += full;
+            Resting = false;
+            return full;
+        }
+
+        Resting = !HasRemotePeer();
+        return Resting ? IdleFrameSeconds : full;
     }
 
-    private bool HasRemotePeer() => _world.GetModule<NetworkModule>()?.Server is { RemotePeerCount: > 0 };
+    private bool HasRemotePeer()
+    {
+        var network = _network;
+        if (network is null || !ReferenceEquals(network.World, _world))
+        {
+            network = _network = _world.GetModule<NetworkModule>();
+        }
+
+        return network?.Server is { RemotePeerCount: > 0 };
+    }
 }

@@ -12,14 +12,34 @@ public class ServerFramePaceTests
         return world.Time.UnscaledDeltaTime;
     }
 
-    [Fact]
-    public void A_room_with_no_server_runs_its_first_second_at_full_rate_then_rests_at_ten_frames_a_second()
+    // Steps the frames of the first second, each checked to be one full-rate frame that ran exactly one fixed step.
+    private static int StepWarmSecond(World world, ServerFramePace pace)
+    {
+        var frames = 0;
+        while (world.Time.UnscaledTime + (world.Time.FixedDeltaTime * 0.5) < ServerFramePace.WarmSeconds)
+        {
+            var fixedBefore = world.Time.FixedTime;
+            Assert.Equal(world.Time.FixedDeltaTime, StepPaced(world, pace));
+            Assert.Equal(world.Time.FixedDeltaTime, world.Time.FixedTime - fixedBefore, 9);
+            Assert.False(pace.Resting);
+            frames++;
+        }
+
+        return frames;
+    }
+
+    [Theory]
+    [InlineData(0.02f, 50)]
+    [InlineData(1f / 60f, 60)]
+    [InlineData(0.025f, 40)]
+    public void A_room_with_no_server_runs_its_first_second_one_frame_a_fixed_step_then_rests_at_ten_frames_a_second(
+        float fixedStep, int warmFrames)
     {
         using var world = new World();
+        world.Time.FixedDeltaTime = fixedStep;
         var pace = new ServerFramePace(world);
-        var warm = Enumerable.Range(0, ServerFramePace.WarmFrames).Select(_ => StepPaced(world, pace)).ToList();
-        Assert.All(warm, dt => Assert.Equal(ServerFramePace.FrameSeconds, dt));
-        Assert.False(pace.Resting);
+        Assert.Equal(fixedStep, pace.FullRateSeconds);
+        Assert.Equal(warmFrames, StepWarmSecond(world, pace));
 
         var start = world.Time.TimeSinceStart;
         for (var i = 0; i < 10; i++)
@@ -33,6 +53,7 @@ public class ServerFramePaceTests
     }
 
     // On the frame loop the world's own frames (poll at the start, flush at the end) are all the server's transport gets.
+    // The network module comes after the pace's first resting frames, as one made on demand does.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -43,15 +64,13 @@ public class ServerFramePaceTests
         settings.TransportOnFrameLoop = onFrameLoop;
         var expectIdlePass = onFrameLoop ? 0 : settings.IdleUpdateMs;
         using var world = new World();
+        var pace = new ServerFramePace(world);
+        StepWarmSecond(world, pace);
+        Assert.Equal(ServerFramePace.IdleFrameSeconds, StepPaced(world, pace));
+
         var module = world.AddModule(new NetworkModule(settings));
         Assert.True(module.StartServer(listen: true));
         var server = module.Server!;
-        var pace = new ServerFramePace(world);
-        for (var i = 0; i <= ServerFramePace.WarmFrames; i++)
-        {
-            StepPaced(world, pace);
-        }
-
         Assert.Equal(ServerFramePace.IdleFrameSeconds, StepPaced(world, pace));
         Assert.Equal(onFrameLoop, server.TransportOnFrameLoop);
         Assert.Equal(expectIdlePass, TransportPass(server));
@@ -65,7 +84,7 @@ public class ServerFramePaceTests
 
             // The frame after the poll that found the peer is a full-rate one, and the transport thread is back at
             // its busy pass.
-            Assert.Equal(ServerFramePace.FrameSeconds, StepPaced(world, pace));
+            Assert.Equal(world.Time.FixedDeltaTime, StepPaced(world, pace));
             Assert.False(pace.Resting);
             Assert.Equal(onFrameLoop ? 0 : settings.UpdateMs, TransportPass(server));
         }
