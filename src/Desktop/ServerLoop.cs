@@ -6,14 +6,15 @@ namespace Desktop;
 /// <summary>
 /// The headless loop: frames with no window and no audio device, paced to the clock or stepped flat out, 60 a second
 /// unless <see cref="FrameLength"/> says otherwise (a dedicated server's room runs one frame a fixed step, fewer while
-/// it rests). It runs a
-/// set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and then returns so the
-/// host can shut down cleanly.
+/// it rests). It runs a set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and
+/// then returns so the host can shut down cleanly.
 /// </summary>
 internal sealed class ServerLoop
 {
-    /// <summary>A frame's seconds where <see cref="FrameLength"/> does not choose them: a run of set frames, an unpaced
-    /// run, local play without a window.</summary>
+    /// <summary>
+    /// A frame's seconds where <see cref="FrameLength"/> does not choose them: a run of set frames, an unpaced run,
+    /// local play without a window.
+    /// </summary>
     public const float FrameSeconds = 1f / 60f;
 
     private readonly Action<float> _step;
