@@ -661,8 +661,14 @@ internal sealed class GridBroadPhase : IBroadPhase
     {
         if (_cells.Count == 0 && _cellChanged.Count == 0)
             return;
+        TakeIntoBlock(_cells, _denseCells);
+        TakeIntoBlock(_cellChanged, _denseChanged);
+    }
+
+    private void TakeIntoBlock<T>(Dictionary<long, T> outside, T?[] block)
+    {
         _covered.Clear();
-        foreach (var key in _cells.Keys)
+        foreach (var key in outside.Keys)
         {
             if (InBlock(KeyX(key), KeyY(key)))
                 _covered.Add(key);
@@ -670,21 +676,8 @@ internal sealed class GridBroadPhase : IBroadPhase
 
         foreach (var key in _covered)
         {
-            _denseCells[BlockIndex(key)] = _cells[key];
-            _cells.Remove(key);
-        }
-
-        _covered.Clear();
-        foreach (var key in _cellChanged.Keys)
-        {
-            if (InBlock(KeyX(key), KeyY(key)))
-                _covered.Add(key);
-        }
-
-        foreach (var key in _covered)
-        {
-            _denseChanged[BlockIndex(key)] = _cellChanged[key];
-            _cellChanged.Remove(key);
+            block[BlockIndex(key)] = outside[key];
+            outside.Remove(key);
         }
 
         _covered.Clear();

@@ -8,6 +8,32 @@ public class DualModeListenTests
 {
     private const ushort TextId = 60;
 
+    // A server's settings for the one dual-mode socket read on the frame loop.
+    private static NetworkSettings FrameLoopSettings()
+    {
+        var settings = NetTestSupport.LoopbackSettings();
+        settings.ListenAddress = "0.0.0.0";
+        settings.TransportOnFrameLoop = true;
+        return settings;
+    }
+
+    private static NetworkClient ConnectedClient(NetworkServer server, NetworkSettings settings)
+    {
+        var client = new NetworkClient(settings);
+        try
+        {
+            Assert.True(client.Connect("127.0.0.1", server.Port));
+            NetTestSupport.PumpUntil(() => client.IsConnected && server.Connections.Count == 1,
+                () => { server.Poll(); server.Flush(); client.Poll(); }, "the client");
+            return client;
+        }
+        catch
+        {
+            client.Dispose();
+            throw;
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -64,9 +90,7 @@ public class DualModeListenTests
     [Fact]
     public void A_quiet_frame_costs_the_one_socket_a_single_call_and_messages_arrive_in_order()
     {
-        var settings = NetTestSupport.LoopbackSettings();
-        settings.ListenAddress = "0.0.0.0";
-        settings.TransportOnFrameLoop = true;
+        var settings = FrameLoopSettings();
         using var server = new NetworkServer(settings);
         Assert.True(server.Listen(0));
         Assert.Equal(DualModeListen.Supported, server.OnOneSocket);
@@ -79,10 +103,7 @@ public class DualModeListenTests
         int Calls() => server.ReadsOwnSocket ? server.FrameReceiveCalls : server.ReadinessChecks;
         var got = new List<string>();
         server.RegisterHandler(TextId, m => got.Add(m.ReadMessage<TextMessage>().Text));
-        using var client = new NetworkClient(settings);
-        Assert.True(client.Connect("127.0.0.1", server.Port));
-        NetTestSupport.PumpUntil(() => client.IsConnected && server.Connections.Count == 1,
-            () => { server.Poll(); server.Flush(); client.Poll(); }, "the client");
+        using var client = ConnectedClient(server, settings);
 
         // Quiet frames (the connection's own pings and acknowledgements are no messages, and none is due yet).
         int calls = Calls();
@@ -110,17 +131,12 @@ public class DualModeListenTests
     [Fact]
     public void A_frame_hands_on_every_datagram_that_waited_in_the_order_they_came()
     {
-        var settings = NetTestSupport.LoopbackSettings();
-        settings.ListenAddress = "0.0.0.0";
-        settings.TransportOnFrameLoop = true;
+        var settings = FrameLoopSettings();
         using var server = new NetworkServer(settings);
         Assert.True(server.Listen(0));
         var got = new List<string>();
         server.RegisterHandler(TextId, m => got.Add(m.ReadMessage<TextMessage>().Text));
-        using var client = new NetworkClient(settings);
-        Assert.True(client.Connect("127.0.0.1", server.Port));
-        NetTestSupport.PumpUntil(() => client.IsConnected && server.Connections.Count == 1,
-            () => { server.Poll(); server.Flush(); client.Poll(); }, "the client");
+        using var client = ConnectedClient(server, settings);
 
         // Unreliable, each in its own datagram (the client's transport sends every few milliseconds): nothing but
         // the reader keeps their order.
@@ -147,9 +163,7 @@ public class DualModeListenTests
     [Fact]
     public void A_peer_that_comes_back_from_the_same_address_is_served_as_a_new_connection()
     {
-        var settings = NetTestSupport.LoopbackSettings();
-        settings.ListenAddress = "0.0.0.0";
-        settings.TransportOnFrameLoop = true;
+        var settings = FrameLoopSettings();
         using var server = new NetworkServer(settings);
         Assert.True(server.Listen(0));
         var got = new List<(NetworkConnection From, string Text)>();
