@@ -45,7 +45,9 @@ public sealed class NetworkIdentity : Behaviour
     /// <summary>Whether the layer has spawned it.</summary>
     internal bool Spawned { get; set; }
 
-    internal float[] LastSendTimes { get; private set; } = [];
+    // The unscaled clock of each behaviour's last state update, kept in full so that a room up for hours still
+    // measures its send intervals to the frame.
+    internal double[] LastSendTimes { get; private set; } = [];
 
     /// <summary>The networked behaviours of the object in component order (the order of their state blocks).</summary>
     public IReadOnlyList<NetworkBehaviour> Behaviours => BehaviourArray;
@@ -58,8 +60,8 @@ public sealed class NetworkIdentity : Behaviour
             if (_behaviours is null)
             {
                 _behaviours = [.. GetComponents<NetworkBehaviour>()];
-                LastSendTimes = new float[_behaviours.Length];
-                Array.Fill(LastSendTimes, float.NegativeInfinity);
+                LastSendTimes = new double[_behaviours.Length];
+                Array.Fill(LastSendTimes, double.NegativeInfinity);
                 for (var i = 0; i < _behaviours.Length; i++)
                 {
                     var index = i;

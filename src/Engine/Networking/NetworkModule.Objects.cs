@@ -185,7 +185,7 @@ public sealed partial class NetworkModule
     /// </summary>
     private void SendStateUpdates()
     {
-        var now = Time.UnscaledTime;
+        var now = World!.Time.UnscaledTime;
         if (now < _stateWalkAt)
         {
             return;
@@ -213,7 +213,7 @@ public sealed partial class NetworkModule
                     continue;
                 }
 
-                if (now - times[i] >= behaviour.SendInterval)
+                if (now - times[i] + SendSlack >= behaviour.SendInterval)
                 {
                     due |= 1UL << i;
                 }
@@ -295,12 +295,16 @@ public sealed partial class NetworkModule
     /// <summary>A send interval has changed: walk at the next end of frame.</summary>
     internal void ResetStateSchedule() => _stateWalkAt = double.NegativeInfinity;
 
-    // The walk decides with "now - last >= interval" in floats; this bound sits a little below the time at which
-    // that first holds, so a frame skipped by the bound is never one on which an update would have gone.
-    private static double EarliestSend(float lastSend, float interval)
+    // The clock sums each frame's float seconds, so an interval's frames (five of 0.02 s for 0.1 s) may add up to a
+    // hair under it: the walk takes an update as due that much early, never a frame early.
+    private const double SendSlack = 1e-6;
+
+    // The walk decides with "now - last + slack >= interval"; this bound sits a little below the time at which that
+    // first holds, so a frame skipped by the bound is never one on which an update would have gone.
+    private static double EarliestSend(double lastSend, float interval)
     {
-        var at = (double)lastSend + interval;
-        return at - (Math.Abs(at) * 1e-5) - 1e-5;
+        var at = lastSend + interval - SendSlack;
+        return at - (Math.Abs(at) * 1e-12) - 1e-9;
     }
 
     // Under one datagram, so a batch goes out whole; a single bigger update goes alone and is split by the transport.

@@ -393,6 +393,45 @@ public class NetworkObjectTests
         }
     }
 
+    // A behaviour changed every frame goes out once per send interval, whatever the server's frame length and however
+    // long the server has run: a tenth of a second is six frames of 1/60 s, five of 1/50 s, one of 1/10 s.
+    [Theory]
+    [InlineData(1f / 60f, 0.0)]
+    [InlineData(1f / 50f, 0.0)]
+    [InlineData(0.1f, 0.0)]
+    [InlineData(1f / 60f, 3 * 3600.0)]
+    [InlineData(1f / 50f, 3 * 3600.0)]
+    [InlineData(1f / 50f, 30 * 3600.0)]
+    public void A_changing_behaviour_is_sent_ten_times_a_simulated_second_at_any_frame_length(float frame, double upFor)
+    {
+        using var net = new NetHarness(clients: 0);
+        net.WaitForPlayers();
+        var counter = net.Host.LocalPlayer();
+        var world = net.Host.World;
+        if (upFor > 0)
+        {
+            // The unscaled clock runs a long frame whole: the room has been up that long.
+            world.Step((float)upFor);
+        }
+
+        const int Seconds = 60;
+        var frames = (int)MathF.Round(Seconds / frame);
+        var sent = new List<int>();
+        for (var i = 0; i < frames; i++)
+        {
+            counter.Score++;
+            world.Step(frame);
+            if (counter.SyncVars.DirtyBits == 0)
+            {
+                sent.Add(i);
+            }
+        }
+
+        var gaps = sent.Zip(sent.Skip(1), (a, b) => b - a).Distinct().ToList();
+        Assert.Equal([(int)MathF.Round(counter.SendInterval / frame)], gaps);
+        Assert.InRange(sent.Count, (10 * Seconds) - 1, (10 * Seconds) + 1);
+    }
+
     // The host's player and its copy on the client, sending at most every half second, with a first change sent.
     private static (Counter Counter, Counter Copy) HalfSecondCounter(NetHarness net)
     {
