@@ -346,8 +346,8 @@ internal static class Program
                 young.AfterFrame();
             }, paced: !options.Unpaced)
         {
-            // A dedicated server left running takes one frame a fixed step of its world and rests while nobody is
-            // connected; a run of set frames, an unpaced one, or one an input script steers frame by frame, keeps
+            // A dedicated server left running takes thirty frames a second (its fixed steps keep their own rate) and
+            // rests while nobody is connected; a run of set frames, an unpaced one, or one an input script steers frame by frame, keeps
             // 1/60 s.
             FrameLength = options.Server && options.Frames is null && !options.Unpaced && options.InputScript is null
                 ? new Engine.Networking.ServerFramePace(world).NextFrameSeconds

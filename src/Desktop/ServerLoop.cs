@@ -5,8 +5,8 @@ namespace Desktop;
 
 /// <summary>
 /// The headless loop: frames with no window and no audio device, paced to the clock or stepped flat out, 60 a second
-/// unless <see cref="FrameLength"/> says otherwise (a dedicated server's room runs one frame a fixed step, fewer while
-/// it rests). It runs a set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and
+/// unless <see cref="FrameLength"/> says otherwise (a dedicated server's room runs thirty a second, fewer while it
+/// rests). It runs a set number of frames, or until SIGINT or SIGTERM (or the game's own quit) asks it to stop, and
 /// then returns so the host can shut down cleanly.
 /// </summary>
 internal sealed class ServerLoop

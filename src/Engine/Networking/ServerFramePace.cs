@@ -4,14 +4,22 @@ namespace Engine.Networking;
 
 /// <summary>
 /// The frame length of a dedicated server's world. For its first second and whenever a remote peer is connected it
-/// runs at the full rate, one frame for each of the world's fixed steps (<see cref="WorldTime.FixedDeltaTime"/>), so
-/// every frame runs exactly one step and no Update pass comes between two steps without one; a room nobody is
+/// runs at the full rate, <see cref="FullRateFrameSeconds"/> a frame, each frame running the fixed steps its time
+/// covers (one or two of the usual 0.02 s, fifty a second as ever); a room nobody is
 /// connected to rests at <see cref="IdleFrameSeconds"/> a frame, each frame covering that much time, so its clocks,
 /// timers and fixed steps keep pace with the wall clock. The first frame after a poll that finds a peer is back at the
 /// full rate.
 /// </summary>
 public sealed class ServerFramePace
 {
+    /// <summary>
+    /// A served room's full-rate frame: thirty a second. Most of a server's work comes once a frame (the Update pass,
+    /// the modules, the socket's poll and flush, the sleep and the wake) and what it decides comes from the fixed
+    /// steps, which keep their own rate; clients already play the same world at thirty frames a second, and state
+    /// updates go out once per send interval on the world's clock whatever the frame.
+    /// </summary>
+    public const float FullRateFrameSeconds = 1f / 30f;
+
     /// <summary>A resting room's frame: ten a second.</summary>
     public const float IdleFrameSeconds = 0.1f;
 
@@ -34,8 +42,8 @@ public sealed class ServerFramePace
         _world = world;
     }
 
-    /// <summary>The full-rate frame: one of the world's fixed steps.</summary>
-    public float FullRateSeconds => _world.Time.FixedDeltaTime;
+    /// <summary>The full-rate frame: <see cref="FullRateFrameSeconds"/>.</summary>
+    public float FullRateSeconds => FullRateFrameSeconds;
 
     /// <summary>Whether the last frame asked for was a resting one.</summary>
     public bool Resting { get; private set; }

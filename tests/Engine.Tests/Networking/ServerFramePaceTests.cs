@@ -12,44 +12,52 @@ public class ServerFramePaceTests
         return world.Time.UnscaledDeltaTime;
     }
 
-    // Steps the frames of the first second, each checked to be one full-rate frame that ran exactly one fixed step.
-    private static int StepWarmSecond(World world, ServerFramePace pace)
+    // Steps the frames of the first second, each checked to be one full-rate frame that ran one or two fixed steps, and
+    // answers the frames and the fixed steps they ran.
+    private static (int Frames, int Steps) StepWarmSecond(World world, ServerFramePace pace)
     {
         var frames = 0;
-        while (world.Time.UnscaledTime + (world.Time.FixedDeltaTime * 0.5) < ServerFramePace.WarmSeconds)
+        var steps = 0;
+        while (world.Time.UnscaledTime + (ServerFramePace.FullRateFrameSeconds * 0.5) < ServerFramePace.WarmSeconds)
         {
             var fixedBefore = world.Time.FixedTime;
-            Assert.Equal(world.Time.FixedDeltaTime, StepPaced(world, pace));
-            Assert.Equal(world.Time.FixedDeltaTime, world.Time.FixedTime - fixedBefore, 9);
+            Assert.Equal(ServerFramePace.FullRateFrameSeconds, StepPaced(world, pace));
+            var ran = (int)Math.Round((world.Time.FixedTime - fixedBefore) / world.Time.FixedDeltaTime);
+            Assert.InRange(ran, 1, 2);
             Assert.False(pace.Resting);
             frames++;
+            steps += ran;
         }
 
-        return frames;
+        return (frames, steps);
     }
 
+    // Thirty frames a second whatever the fixed step, and the steps keep their own rate: fifty a second at 0.02 s (one
+    // or two a frame), two a frame at 1/60 s.
     [Theory]
     [InlineData(0.02f, 50)]
     [InlineData(1f / 60f, 60)]
     [InlineData(0.025f, 40)]
-    public void A_room_with_no_server_runs_its_first_second_one_frame_a_fixed_step_then_rests_at_ten_frames_a_second(
-        float fixedStep, int warmFrames)
+    public void A_room_with_no_server_runs_its_first_second_at_thirty_frames_with_every_fixed_step_then_rests_at_ten_frames_a_second(
+        float fixedStep, int warmSteps)
     {
         using var world = new World();
         world.Time.FixedDeltaTime = fixedStep;
         var pace = new ServerFramePace(world);
-        Assert.Equal(fixedStep, pace.FullRateSeconds);
-        Assert.Equal(warmFrames, StepWarmSecond(world, pace));
+        Assert.Equal(1f / 30f, pace.FullRateSeconds);
+        Assert.Equal((30, warmSteps), StepWarmSecond(world, pace));
 
         var start = world.Time.TimeSinceStart;
+        var fixedStart = world.Time.FixedTime;
         for (var i = 0; i < 10; i++)
         {
             Assert.Equal(ServerFramePace.IdleFrameSeconds, StepPaced(world, pace));
         }
 
-        // Ten resting frames are one second of the room's time: timers keep pace with the wall clock.
+        // Ten resting frames are one second of the room's time: timers and fixed steps keep pace with the wall clock.
         Assert.True(pace.Resting);
         Assert.Equal(1.0, world.Time.TimeSinceStart - start, 4);
+        Assert.Equal(1.0, world.Time.FixedTime - fixedStart, 1);
     }
 
     // On the frame loop the world's own frames (poll at the start, flush at the end) are all the server's transport gets.
@@ -84,7 +92,7 @@ public class ServerFramePaceTests
 
             // The frame after the poll that found the peer is a full-rate one, and the transport thread is back at
             // its busy pass.
-            Assert.Equal(world.Time.FixedDeltaTime, StepPaced(world, pace));
+            Assert.Equal(ServerFramePace.FullRateFrameSeconds, StepPaced(world, pace));
             Assert.False(pace.Resting);
             Assert.Equal(onFrameLoop ? 0 : settings.UpdateMs, TransportPass(server));
         }
