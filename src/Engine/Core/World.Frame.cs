@@ -6,10 +6,10 @@ public sealed partial class World
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
     /// <summary>
-    /// Runs one frame: modules poll input → scene loads advance → zero or more fixed steps (Start for new behaviours,
-    /// FixedUpdate, routines waiting for the step, module physics step with its contact calls) → Start for new
-    /// behaviours → Update → main-thread posts → routines (next frame, seconds, conditions) → LateUpdate → module
-    /// draw → end-of-frame routines → deferred destroys → module end of frame.
+    /// Runs one frame: modules poll input → scene loads advance → zero or more fixed steps (module step starts, Start
+    /// for new behaviours, FixedUpdate, routines waiting for the step, module physics step with its contact calls) →
+    /// Start for new behaviours → Update → main-thread posts → routines (next frame, seconds, conditions) → LateUpdate →
+    /// module draw → end-of-frame routines → deferred destroys → module end of frame.
     /// </summary>
     public void Step(float deltaTime)
     {
@@ -32,8 +32,8 @@ public sealed partial class World
         while (Time.Accumulator + 1e-7 >= fixedDelta && steps < MaxFixedStepsPerFrame)
         {
             Time.Accumulator -= fixedDelta;
+            FixedStep(fixedDelta, steps);
             steps++;
-            FixedStep(fixedDelta);
         }
 
         if (steps == MaxFixedStepsPerFrame && Time.Accumulator >= fixedDelta)
@@ -63,12 +63,25 @@ public sealed partial class World
         RunModules<EndHook>(_ending);
     }
 
-    private void FixedStep(float fixedDelta)
+    private void FixedStep(float fixedDelta, int stepOfFrame)
     {
         Time.InFixedTimeStep = true;
         Time.AdvanceFixed();
         try
         {
+            for (var i = 0; i < _beginningSteps.Count; i++)
+            {
+                var module = _beginningSteps[i];
+                try
+                {
+                    module.BeginFixedStep(stepOfFrame);
+                }
+                catch (Exception ex)
+                {
+                    CoreLog.Exception($"{module.GetType().Name}.BeginFixedStep", ex);
+                }
+            }
+
             var mark = FrameAllocations.On ? FrameAllocations.Mark() : 0;
             Routines.BeginFixedStep();
             Loop.RunStarts();

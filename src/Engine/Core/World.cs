@@ -19,6 +19,7 @@ public sealed partial class World : IDisposable
     // The modules whose type overrides each frame hook, in the order they were added: the frame's passes call only
     // these, as most modules (the game's services) keep the base's empty hooks.
     private readonly List<WorldModule> _polling = new();
+    private readonly List<WorldModule> _beginningSteps = new();
     private readonly List<WorldModule> _stepping = new();
     private readonly List<WorldModule> _drawing = new();
     private readonly List<WorldModule> _ending = new();
@@ -155,6 +156,7 @@ public sealed partial class World : IDisposable
         if (_modules.Remove(module))
         {
             _polling.Remove(module);
+            _beginningSteps.Remove(module);
             _stepping.Remove(module);
             _drawing.Remove(module);
             _ending.Remove(module);
@@ -171,6 +173,11 @@ public sealed partial class World : IDisposable
         if (MethodOverrides.Of(type, typeof(WorldModule), nameof(WorldModule.PollInput)))
         {
             _polling.Add(module);
+        }
+
+        if (MethodOverrides.Of(type, typeof(WorldModule), nameof(WorldModule.BeginFixedStep), typeof(int)))
+        {
+            _beginningSteps.Add(module);
         }
 
         if (MethodOverrides.Of(type, typeof(WorldModule), nameof(WorldModule.PhysicsStep), typeof(float)))

@@ -45,6 +45,14 @@ public abstract class WorldModule
     {
     }
 
+    /// <summary>
+    /// At the start of each fixed step, before the new behaviours' Start and FixedUpdate; <paramref name="stepOfFrame"/>
+    /// counts the frame's steps from 0, so a module can tell a step that follows another with no frame between.
+    /// </summary>
+    public virtual void BeginFixedStep(int stepOfFrame)
+    {
+    }
+
     /// <summary>Once per fixed step, after FixedUpdate and the routines waiting for the step.</summary>
     public virtual void PhysicsStep(float fixedDelta)
     {

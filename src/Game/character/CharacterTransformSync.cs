@@ -60,16 +60,41 @@ public class CharacterTransformSync : NetworkBehaviour
             return;
         }
 
-        var position = Transform.Position2D;
         if (HasAuthority)
         {
             // Measured against the pose the server holds, so a lost pose is sent again.
+            var position = Transform.Position2D;
             if (_gate.Due(Time.UnscaledDeltaTime, SendInterval, position, _position.Value, minimumMove))
             {
                 CmdSyncPose(position, _body?.Velocity ?? Vector2.Zero);
             }
         }
-        else if (PoseSendGate.Moved(position, _position.Value, minimumMove))
+        else
+        {
+            PutBackPose();
+        }
+    }
+
+    protected override void OnEnable() => RemotePoses.For(this).Add(this);
+
+    protected override void OnDisable() => RemotePoses.In(GameObject.World)?.Remove(this);
+
+    /// <summary>
+    /// Before a fixed step that follows another in one frame: a copy without authority goes back on the pose it holds
+    /// if its physics moved it, as each frame's late update puts it.
+    /// </summary>
+    internal void PutBackRemotePose()
+    {
+        if (Spawned && !HasAuthority)
+        {
+            PutBackPose();
+        }
+    }
+
+    private void PutBackPose()
+    {
+        var position = Transform.Position2D;
+        if (PoseSendGate.Moved(position, _position.Value, minimumMove))
         {
             if (_body is not null && Transform.Parent is null)
             {

@@ -87,4 +87,32 @@ public class WorldModuleHookTests
         ];
         Assert.Equal(expected, log);
     }
+
+    private sealed class Stepping(List<string> log) : Logged(log, "m")
+    {
+        public override void BeginFixedStep(int stepOfFrame) => Add("BeginFixedStep " + stepOfFrame);
+        public override void PhysicsStep(float fixedDelta) => Add("PhysicsStep");
+    }
+
+    // A frame that covers two and a half steps runs two, each opened by the module's step start with its number in
+    // the frame, before the behaviours' FixedUpdate; the next frame counts from 0 again.
+    [Fact]
+    public void Each_fixed_step_opens_with_the_modules_step_start_numbered_within_its_frame()
+    {
+        var log = new List<string>();
+        using var world = new World(new Engine.Scenes.AssetDatabase(null));
+        world.Time.FixedDeltaTime = 0.02f;
+        world.AddModule(new Stepping(log));
+        new GameObject("b").AddComponent<Recorder>().Log = log;
+        world.Step(0.05f);
+        world.Step(0.02f);
+
+        string[] expected =
+        [
+            "m.BeginFixedStep 0", "b.Start", "b.FixedUpdate", "m.PhysicsStep",
+            "m.BeginFixedStep 1", "b.FixedUpdate", "m.PhysicsStep", "b.Update", "b.LateUpdate",
+            "m.BeginFixedStep 0", "b.FixedUpdate", "m.PhysicsStep", "b.Update", "b.LateUpdate",
+        ];
+        Assert.Equal(expected, log.Where(e => !e.EndsWith("Awake") && !e.EndsWith("OnEnable")));
+    }
 }
