@@ -80,12 +80,13 @@ public class CharacterTransformSync : NetworkBehaviour
     protected override void OnDisable() => RemotePoses.In(GameObject.World)?.Remove(this);
 
     /// <summary>
-    /// Before a fixed step that follows another in one frame: a copy without authority goes back on the pose it holds
-    /// if its physics moved it, as each frame's late update puts it.
+    /// Before a fixed step that follows another in one frame: the server's copy without authority goes back on the
+    /// pose it holds if its physics moved it, as each frame's late update puts it. The server decides what the figure
+    /// touches; a client's copy only shows it and is put back once a frame.
     /// </summary>
     internal void PutBackRemotePose()
     {
-        if (Spawned && !HasAuthority)
+        if (Spawned && !HasAuthority && IsServer)
         {
             PutBackPose();
         }

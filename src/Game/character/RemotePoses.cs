@@ -4,9 +4,9 @@ namespace Game.Character;
 
 /// <summary>
 /// The world's figures whose pose comes from another machine. A frame puts each back on the pose it holds after its
-/// physics moved it (<see cref="CharacterTransformSync"/>'s late update); where a frame runs two or more fixed steps, a
-/// later step would start where the step before it left the figure, so each figure is put back before every step
-/// after the frame's first as well, and every step starts as it would with one step a frame.
+/// physics moved it (<see cref="CharacterTransformSync"/>'s late update); where a server's frame runs two or more fixed
+/// steps, a later step would start where the step before it left the figure, so the server puts each back before
+/// every step after the frame's first as well, and every step starts as it would with one step a frame.
 /// </summary>
 public sealed class RemotePoses : WorldModule<RemotePoses>
 {
