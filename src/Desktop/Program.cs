@@ -347,8 +347,8 @@ internal static class Program
             }, paced: !options.Unpaced)
         {
             // A dedicated server left running takes thirty frames a second (its fixed steps keep their own rate) and
-            // rests while nobody is connected; a run of set frames, an unpaced one, or one an input script steers frame by frame, keeps
-            // 1/60 s.
+            // rests while nobody is connected; a run of set frames, an unpaced one, or one an input script steers
+            // frame by frame, keeps 1/60 s.
             FrameLength = options.Server && options.Frames is null && !options.Unpaced && options.InputScript is null
                 ? new Engine.Networking.ServerFramePace(world).NextFrameSeconds
                 : null,

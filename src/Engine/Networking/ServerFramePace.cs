@@ -5,10 +5,9 @@ namespace Engine.Networking;
 /// <summary>
 /// The frame length of a dedicated server's world. For its first second and whenever a remote peer is connected it
 /// runs at the full rate, <see cref="FullRateFrameSeconds"/> a frame, each frame running the fixed steps its time
-/// covers (one or two of the usual 0.02 s, fifty a second as ever); a room nobody is
-/// connected to rests at <see cref="IdleFrameSeconds"/> a frame, each frame covering that much time, so its clocks,
-/// timers and fixed steps keep pace with the wall clock. The first frame after a poll that finds a peer is back at the
-/// full rate.
+/// covers (one or two of the usual 0.02 s, fifty a second as ever); a room nobody is connected to rests at
+/// <see cref="IdleFrameSeconds"/> a frame, each frame covering that much time, so its clocks, timers and fixed steps
+/// keep pace with the wall clock. The first frame after a poll that finds a peer is back at the full rate.
 /// </summary>
 public sealed class ServerFramePace
 {
