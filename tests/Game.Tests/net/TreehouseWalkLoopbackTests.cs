@@ -20,16 +20,15 @@ public sealed class TreehouseWalkLoopbackTests
     private const float ChameleonX = -1.7f;
     private const float StandY = 0.75f;
 
-    [Fact]
-    public void A_client_walks_its_picked_figure_past_a_free_one_and_the_server_sees_it_go()
+    // A client with a keyboard that has picked the squirrel, both figures standing on a floor of each machine's own
+    // where the treehouse puts them.
+    private static (HeldKeys Keys, LobbyNet.Machine Client, Treehouse House, Game.Character.Character Mine) PickedSquirrel(
+        LobbyNet net)
     {
-        using var net = new LobbyNet(allAssets: true);
         var keys = new HeldKeys();
         var client = net.Join(keyboard: true);
         client.World.AddModule(new InputModule()).AddSource(keys);
         var house = new Treehouse(net, "prefabs/character/Character", Animals.SQUIRREL, Animals.CHAMELEON);
-
-        // Every machine stands both figures on a floor of its own, where the treehouse puts them.
         foreach (var m in net.Machines)
         {
             LobbyNet.RunIn(m.World, () =>
@@ -48,6 +47,14 @@ public sealed class TreehouseWalkLoopbackTests
         net.StepUntil(() => player.requestedCharacterInstance is null && mine is { HasAuthority: true, picked: true, Frozen: false },
             "the pick and its authority on the client");
         net.StepSeconds(1f);
+        return (keys, client, house, mine);
+    }
+
+    [Fact]
+    public void A_client_walks_its_picked_figure_past_a_free_one_and_the_server_sees_it_go()
+    {
+        using var net = new LobbyNet(allAssets: true);
+        var (keys, _, house, mine) = PickedSquirrel(net);
 
         keys.Held.Add(KeyCode.A);
         net.StepSeconds(1.5f);
@@ -77,28 +84,7 @@ public sealed class TreehouseWalkLoopbackTests
     public void A_server_frame_of_two_steps_starts_each_on_the_walking_remote_figures_pose()
     {
         using var net = new LobbyNet(allAssets: true);
-        var keys = new HeldKeys();
-        var client = net.Join(keyboard: true);
-        client.World.AddModule(new InputModule()).AddSource(keys);
-        var house = new Treehouse(net, "prefabs/character/Character", Animals.SQUIRREL, Animals.CHAMELEON);
-        foreach (var m in net.Machines)
-        {
-            LobbyNet.RunIn(m.World, () =>
-            {
-                var floor = new GameObject(m.World, "Floor") { Layer = Layers.NameToLayer("Fixed") };
-                floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-                floor.AddComponent<BoxCollider2D>().Size = new Vector2(40f, 1f);
-            });
-            house.Figure(m, Animals.SQUIRREL).Transform.Position = new Vector3(SquirrelX, StandY, 0f);
-            house.Figure(m, Animals.CHAMELEON).Transform.Position = new Vector3(ChameleonX, StandY, 0f);
-        }
-
-        var player = client.Own()[0];
-        var mine = house.Figure(client, Animals.SQUIRREL);
-        Assert.True(LobbyNet.RunIn(client.World, () => player.RequestPickCharacter(mine)));
-        net.StepUntil(() => player.requestedCharacterInstance is null && mine is { HasAuthority: true, picked: true, Frozen: false },
-            "the pick and its authority on the client");
-        net.StepSeconds(1f);
+        var (keys, client, house, mine) = PickedSquirrel(net);
         keys.Held.Add(KeyCode.D);
         net.StepSeconds(0.3f);
 
